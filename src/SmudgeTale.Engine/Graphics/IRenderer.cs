@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace SmudgeTale.Engine.Graphics;
+
+/// <summary>
+/// The drawing backend. Coordinates are pixels of the current target, origin top-left, y down.
+/// Quads are given as four corners: top-left, top-right, bottom-right, bottom-left of the picture.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>Size of the game view in pixels (the letterboxed area of the window).</summary>
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    void BeginFrame();
+    void EndFrame();
+
+    object CreateRenderTarget(int width, int height);
+    void ReleaseRenderTarget(object handle);
+
+    /// <summary>Draw into an off-screen target, or into the game view when null.</summary>
+    void BeginTarget(RenderTarget? target);
+    void EndTarget();
+    void Clear(Color color);
+
+    void DrawSprite(Sprite sprite, in Quad corners, Color tint);
+
+    /// <summary>Draws an off-screen target's picture as a quad (for overlays).</summary>
+    void DrawRenderTarget(RenderTarget target, in Quad corners, Color tint);
+
+    /// <summary>A thick polyline with round joins and round ends.</summary>
+    void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color color);
+
+    void FillRect(float x, float y, float width, float height, Color color);
+
+    void DrawText(string text, Vector2 position, float size, Color color);
+    Vector2 MeasureText(string text, float size);
+}
+
+/// <summary>Four corners of a drawn picture, in target pixels.</summary>
+public readonly record struct Quad(Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft)
+{
+    public Vector2 Center => (TopLeft + BottomRight) * 0.5f;
+
+    public static Quad FromRect(float x, float y, float w, float h) =>
+        new(new Vector2(x, y), new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h));
+}

@@ -1,0 +1,11 @@
+using SmudgeTale.Engine.Scene;
+
+namespace SmudgeTale.Engine.Graphics;
+
+/// <summary>Something a camera draws. Draw order: sorting order, then scene order (sibling order).</summary>
+public abstract class Renderer : Behaviour
+{
+    public int SortingOrder { get; set; }
+
+    protected internal abstract void Draw(RenderContext context);
+}

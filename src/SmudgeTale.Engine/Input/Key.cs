@@ -1,0 +1,13 @@
+namespace SmudgeTale.Engine.Input;
+
+/// <summary>The keys the game listens to. Escape is the platform back key.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Space,
+    N,
+    F11,
+    Left,
+    Right,
+}

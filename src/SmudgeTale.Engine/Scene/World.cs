@@ -1,0 +1,294 @@
+using SmudgeTale.Engine.Audio;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Input;
+using SmudgeTale.Engine.Physics2D;
+using SmudgeTale.Engine.Platform;
+using SmudgeTale.Engine.Timing;
+using SmudgeTale.Engine.Tweens;
+using SmudgeTale.Engine.UI;
+
+namespace SmudgeTale.Engine.Scene;
+
+/// <summary>
+/// The scene and everything that runs it: objects, lifecycle, time, routines, tweens, input, physics,
+/// drawing and the platform services. One frame is one <see cref="Step"/>; the window and the tests
+/// use the same step.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Behaviour> _behaviours = new(256);
+    private readonly List<Behaviour> _pendingBuild = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly RenderPipeline _pipeline;
+    private int _buildDepth;
+    private bool _behavioursDirty;
+
+    public World(WorldServices services)
+    {
+        Services = services;
+        Log = services.Log;
+        Time = new GameTime();
+        Routines = new RoutineScheduler(Time, Log);
+        Tweens = new TweenManager();
+        Tweens.ErrorLog = message => Log.Error(message);
+        Input = new InputState();
+        Physics = new PhysicsWorld2D();
+        Templates = new TemplateRegistry(this);
+        Ui = new UiSystem(this);
+        Input.UiHitTester = Ui;
+        _pipeline = new RenderPipeline(this);
+    }
+
+    public WorldServices Services { get; }
+    public ILog Log { get; }
+    public GameTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public InputState Input { get; }
+    public PhysicsWorld2D Physics { get; }
+    public TemplateRegistry Templates { get; }
+    public UiSystem Ui { get; }
+    public IRenderer Renderer => Services.Renderer;
+    public IAudioBackend Audio => Services.Audio;
+    public IClock Clock => Services.Clock;
+    public IRandomSource Random => Services.Random;
+    public IAssetSource Assets => Services.Assets;
+    public IPreferences Prefs => Services.Prefs;
+    public IHaptics Haptics => Services.Haptics;
+
+    public List<Camera> Cameras { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Bumped on any transform change; cached world matrices compare against it.</summary>
+    internal long TransformEpoch;
+
+    public int ScreenWidth => Renderer.ScreenWidth;
+    public int ScreenHeight => Renderer.ScreenHeight;
+
+    /// <summary>Set by the host when a quit was asked for (window closed, signal).</summary>
+    public bool QuitRequested { get; set; }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in Cameras) if (c.IsMain) return c;
+            return null;
+        }
+    }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
+
+    /// <summary>
+    /// Builds a hierarchy with lifecycle calls held back: created and enabled callbacks run at the
+    /// end, once every field is wired, as they do for an instantiated template.
+    /// </summary>
+    public BuildScope Build() => new(this);
+
+    public SceneObject Instantiate(string templatePath, SceneObject? parent = null) => Templates.Instantiate(templatePath, parent);
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Children)
+        {
+            var found = FindIn(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>One frame: input, time, start and update, routines, tweens, late update, drawing, end of frame.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        Time.Advance(unscaledDeltaTime);
+        Input.BeginFrame();
+        Ui.ProcessInput();
+
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            Call(b, static x => x.Start());
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled) Call(b, static x => x.Update());
+        }
+        Routines.Tick(endOfFrame: false);
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled) Call(b, static x => x.LateUpdate());
+        }
+
+        _pipeline.Render();
+        Routines.Tick(endOfFrame: true);
+        FlushDestroyed();
+        Audio.Update(unscaledDeltaTime);
+    }
+
+    public void SendApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
+    public void SendApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
+    public void SendApplicationQuit() => Broadcast(b => b.OnApplicationQuit());
+
+    private void Broadcast(Action<Behaviour> action)
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.IsActiveAndEnabled) Call(b, action);
+        }
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> action)
+    {
+        try
+        {
+            action(b);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name} on '{b.SceneObject.Name}' failed: {e}");
+        }
+    }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void SetRootIndex(SceneObject obj, int index)
+    {
+        _roots.Remove(obj);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is not Behaviour b) return;
+        b.RegistryIndex = _behaviours.Count;
+        _behaviours.Add(b);
+        if (_buildDepth > 0) _pendingBuild.Add(b);
+        else if (b.SceneObject.ActiveInHierarchy) Activate(b);
+    }
+
+    internal void OnBehaviourActivityChanged(Behaviour b, bool nowActive)
+    {
+        if (b.IsDestroyed) return;
+        if (nowActive)
+        {
+            if (_buildDepth > 0 && !b.Awoken) return;
+            Activate(b);
+        }
+        else if (b.IsEnabledCalled)
+        {
+            b.IsEnabledCalled = false;
+            Call(b, static x => x.OnDisable());
+        }
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (!b.SceneObject.ActiveInHierarchy) return;
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, static x => x.Awake());
+        }
+        if (b.Enabled && !b.IsEnabledCalled && b.SceneObject.ActiveInHierarchy && !b.IsDestroyed)
+        {
+            b.IsEnabledCalled = true;
+            Call(b, static x => x.OnEnable());
+        }
+    }
+
+    internal void OnComponentDestroyed(Component component)
+    {
+        if (component.IsDestroyed) return;
+        component.IsDestroyed = true;
+        if (component is not Behaviour b) return;
+        if (b.IsEnabledCalled)
+        {
+            b.IsEnabledCalled = false;
+            Call(b, static x => x.OnDisable());
+        }
+        if (b.Awoken) Call(b, static x => x.OnDestroy());
+        Routines.StopAll(b);
+        Tweens.KillAll(b);
+        _behavioursDirty = true;
+    }
+
+    internal void DestroyLater(SceneObject obj)
+    {
+        if (!obj.IsDestroyed && !_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_destroyQueue.Count > 0)
+        {
+            // Copy: destroying may queue more objects.
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var obj in batch) obj.DestroyNow();
+        }
+        if (_behavioursDirty)
+        {
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _behavioursDirty = false;
+        }
+    }
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        var pending = _pendingBuild.ToArray();
+        _pendingBuild.Clear();
+        foreach (var b in pending)
+            if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Activate(b);
+    }
+
+    internal void BeginBuild() => _buildDepth++;
+
+    /// <summary>See <see cref="Build"/>.</summary>
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly World _world;
+
+        internal BuildScope(World world)
+        {
+            _world = world;
+            world.BeginBuild();
+        }
+
+        public void Dispose() => _world.EndBuild();
+    }
+}

@@ -1,0 +1,17 @@
+using SmudgeTale.Engine.Audio;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Platform;
+
+namespace SmudgeTale.Engine.Scene;
+
+/// <summary>What the platform gives a world: backends, clock, randomness, files and preferences.</summary>
+public sealed record WorldServices(
+    IRenderer Renderer,
+    IAudioBackend Audio,
+    IClock Clock,
+    IRandomSource Random,
+    IAssetSource Assets,
+    IPreferences Prefs,
+    IHaptics Haptics,
+    ILog Log,
+    string DataFolder);

@@ -1,0 +1,37 @@
+using SmudgeTale.Engine.Hosting;
+using SmudgeTale.Engine.Platform;
+using SmudgeTale.Engine.Scene;
+
+namespace SmudgeTale.Tests.Support;
+
+/// <summary>A headless world with recording backends, a manual clock and a seeded random source.</summary>
+public sealed class TestWorld
+{
+    public TestWorld(IAssetSource? assets = null, int width = 540, int height = 960, ulong seed = 1)
+    {
+        Renderer = new RecordingRenderer(width, height);
+        Audio = new RecordingAudio();
+        Clock = new ManualClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
+        Haptics = new RecordingHaptics();
+        Log = new MemoryLog();
+        Prefs = new MemoryPreferences();
+        Assets = assets ?? new MemoryAssetSource(new FolderAssetSource(ShippedAssets));
+        DataFolder = Path.Combine(Path.GetTempPath(), "smudgetale-tests", Guid.NewGuid().ToString("N"));
+        World = new World(new WorldServices(Renderer, Audio, Clock, new SeededRandom(seed), Assets, Prefs, Haptics, Log, DataFolder));
+        Host = new GameHost(World);
+    }
+
+    /// <summary>The assets folder copied next to the test assembly.</summary>
+    public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public World World { get; }
+    public GameHost Host { get; }
+    public RecordingRenderer Renderer { get; }
+    public RecordingAudio Audio { get; }
+    public ManualClock Clock { get; }
+    public RecordingHaptics Haptics { get; }
+    public MemoryLog Log { get; }
+    public MemoryPreferences Prefs { get; }
+    public IAssetSource Assets { get; }
+    public string DataFolder { get; }
+}
