@@ -79,6 +79,16 @@ public sealed class World
         }
     }
 
+    public RenderTarget CreateRenderTarget(int width, int height) =>
+        new(width, height, Renderer.CreateRenderTarget(width, height));
+
+    public void ReleaseRenderTarget(RenderTarget target)
+    {
+        if (target.IsReleased) return;
+        target.IsReleased = true;
+        if (target.BackendHandle != null) Renderer.ReleaseRenderTarget(target.BackendHandle);
+    }
+
     public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
 
     /// <summary>

@@ -1,0 +1,17 @@
+namespace DIvuveravi;
+
+/// <summary>A plain object created with <c>new T()</c> on first use.</summary>
+public abstract class Singleton<T> where T : Singleton<T>, new()
+{
+    private static T? _instance;
+
+    public static T I => _instance ??= Track(new T());
+
+    public static T instance => I;
+
+    private static T Track(T created)
+    {
+        SingletonRegistry.OnReset(static () => _instance = null);
+        return created;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Text.Json;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Platform;
+using SmudgeTale.Engine.Skeleton;
+
+namespace SmudgeTale.Level;
+
+/// <summary>
+/// Loads every level under "Levels/". A file that does not parse, or that names a skeleton or
+/// picture that is missing, is logged with its path and skipped.
+/// </summary>
+public sealed class LevelLoader(IAssetSource assets, SvgArtCache art, ILog log)
+{
+    public const string Folder = "Levels";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly Dictionary<string, SkeletonData?> _skeletons = new(StringComparer.Ordinal);
+
+    /// <summary>Every loadable level, sorted by <c>Level</c> with a stable sort (load order breaks ties).</summary>
+    public LevelConfig[] LoadAll()
+    {
+        var loaded = new List<LevelConfig>();
+        foreach (var path in assets.List(Folder, ".json"))
+        {
+            var level = Load(path);
+            if (level != null) loaded.Add(level);
+        }
+        // OrderBy is stable, which keeps equal numbers in load order.
+        return loaded.OrderBy(l => l.Level).ToArray();
+    }
+
+    public LevelConfig? Load(string path)
+    {
+        var text = assets.ReadText(path);
+        if (text == null)
+        {
+            log.Error($"Level {path}: file not found.");
+            return null;
+        }
+        LevelFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<LevelFile>(text, Json);
+        }
+        catch (JsonException e)
+        {
+            log.Error($"Level {path}: not valid level JSON ({e.Message}); skipped.");
+            return null;
+        }
+        if (file == null)
+        {
+            log.Error($"Level {path}: empty level file; skipped.");
+            return null;
+        }
+
+        var config = new LevelConfig { SourcePath = path };
+        try
+        {
+            Fill(config, file);
+        }
+        catch (FormatException e)
+        {
+            log.Error($"Level {path}: {e.Message}; skipped.");
+            return null;
+        }
+
+        if (!string.IsNullOrEmpty(file.Asset))
+        {
+            config.Asset = LoadSkeleton(file.Asset);
+            if (config.Asset == null)
+            {
+                log.Error($"Level {path}: skeleton \"{file.Asset}\" is missing or broken; skipped.");
+                return null;
+            }
+        }
+        if (!string.IsNullOrEmpty(file.Hint))
+        {
+            config.Hint = art.Get(file.Hint);
+            if (config.Hint == null)
+            {
+                log.Error($"Level {path}: hint picture \"{file.Hint}\" is missing or broken; skipped.");
+                return null;
+            }
+        }
+        // The authoring picture is optional even when named: the game never shows it.
+        if (!string.IsNullOrEmpty(file.Target)) config.Target = art.Get(file.Target);
+        return config;
+    }
+
+    private SkeletonData? LoadSkeleton(string path)
+    {
+        if (!_skeletons.TryGetValue(path, out var data))
+            _skeletons[path] = data = SkeletonData.Load(assets, path, art, log);
+        return data;
+    }
+
+    private static void Fill(LevelConfig c, LevelFile f)
+    {
+        if (f.Id != null) c.Id = f.Id;
+        if (f.Anim1 != null) c.Anim1 = f.Anim1;
+        if (f.Anim2 != null) c.Anim2 = f.Anim2;
+        c.SkeletonPosition = Vec(f.SkeletonPosition, c.SkeletonPosition, nameof(f.SkeletonPosition));
+        c.HintPosition = Vec(f.HintPosition, c.HintPosition, nameof(f.HintPosition));
+        c.HintScale = Vec(f.HintScale, c.HintScale, nameof(f.HintScale));
+        c.HintAngles = Vec(f.HintAngles, c.HintAngles, nameof(f.HintAngles));
+        c.TargetPosition = Vec(f.TargetPosition, c.TargetPosition, nameof(f.TargetPosition));
+        c.TargetScale = Vec(f.TargetScale, c.TargetScale, nameof(f.TargetScale));
+        c.TargetAngles = Vec(f.TargetAngles, c.TargetAngles, nameof(f.TargetAngles));
+        c.DrawRegionPosition = Vec(f.DrawRegionPosition, c.DrawRegionPosition, nameof(f.DrawRegionPosition));
+        c.DrawRegionOffset = Vec(f.DrawRegionOffset, c.DrawRegionOffset, nameof(f.DrawRegionOffset));
+        c.DrawRegionSize = Vec(f.DrawRegionSize, c.DrawRegionSize, nameof(f.DrawRegionSize));
+        if (f.DrawRegions != null)
+        {
+            foreach (var r in f.DrawRegions)
+                c.DrawRegions.Add(new DrawRegionConfig { Position = Vec(r.Position, Vector3.Zero, "DrawRegions.Position"), Radius = r.Radius });
+        }
+        if (f.Level != null) c.Level = f.Level.Value;
+        if (f.Percent != null) c.Percent = f.Percent.Value;
+    }
+
+    private static Vector3 Vec(float[]? v, Vector3 fallback, string field) => v switch
+    {
+        null => fallback,
+        { Length: 2 } => new Vector3(v[0], v[1], 0),
+        { Length: 3 } => new Vector3(v[0], v[1], v[2]),
+        _ => throw new FormatException($"{field} needs 2 or 3 numbers, has {v.Length}"),
+    };
+}
