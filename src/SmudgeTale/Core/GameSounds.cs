@@ -49,4 +49,35 @@ public static class GameSounds
         Synth.AddNoise(b, 0, 0.02f, 0.2f, 0.5f, t => 1 - t / 0.02f, seed: 3);
         return new AudioClip("common_button", Synth.Normalize(b, 0.5f), Synth.SampleRate);
     }
+
+    /// <summary>A soft magic shimmer as the hint appears.</summary>
+    public static AudioClip Hint()
+    {
+        var b = Synth.Buffer(0.8f);
+        float[] notes = { 1318.5f, 1568f, 1760f, 2093f };
+        for (int i = 0; i < notes.Length; i++) Synth.AddTone(b, i * 0.06f, notes[i], 0.5f, 0.2f, decay: 6f, vibrato: 0.006f);
+        return new AudioClip("hint", Synth.Normalize(b, 0.45f), Synth.SampleRate);
+    }
+
+    /// <summary>Two soft pops with a crackle tail: the fireworks of a win.</summary>
+    public static AudioClip Firework()
+    {
+        var b = Synth.Buffer(1.3f);
+        Synth.AddNoise(b, 0.0f, 0.25f, 0.6f, 0.3f, t => MathF.Exp(-t * 18f), seed: 21);
+        Synth.AddNoise(b, 0.35f, 0.25f, 0.5f, 0.3f, t => MathF.Exp(-t * 18f), seed: 22);
+        Synth.AddNoise(b, 0.1f, 1.1f, 0.2f, 0.9f, t => MathF.Exp(-t * 3f) * (0.5f + 0.5f * MathF.Sin(t * 2 * MathF.PI * 23f)), seed: 23);
+        return new AudioClip("firework1", Synth.Normalize(b, 0.6f), Synth.SampleRate);
+    }
+
+    /// <summary>A happy "yay"-like vowel glide; three pitches make three voices.</summary>
+    public static AudioClip DialogWin(int voice)
+    {
+        float baseHz = voice switch { 1 => 330f, 2 => 392f, _ => 440f };
+        var b = Synth.Buffer(0.7f);
+        Synth.AddTone(b, 0, baseHz, 0.32f, 0.45f, decay: 3f, vibrato: 0.02f);
+        Synth.AddTone(b, 0, baseHz * 2, 0.32f, 0.15f, decay: 3f, vibrato: 0.02f);
+        Synth.AddTone(b, 0.3f, baseHz * 1.5f, 0.38f, 0.45f, decay: 4f, vibrato: 0.025f);
+        Synth.AddTone(b, 0.3f, baseHz * 3, 0.38f, 0.12f, decay: 4f, vibrato: 0.025f);
+        return new AudioClip("dialog_win_" + voice, Synth.Normalize(b, 0.55f), Synth.SampleRate);
+    }
 }

@@ -20,6 +20,11 @@ public sealed class SoundController : Behaviour
     public SoundInfo pen_fail = new();
     public SoundInfo level_complete = new();
     public SoundInfo new_level = new();
+    public SoundInfo hint = new();
+    public SoundInfo firework1 = new();
+    public SoundInfo dialog_win_1 = new();
+    public SoundInfo dialog_win_2 = new();
+    public SoundInfo dialog_win_3 = new();
 
     public static bool IsSoundOn
     {
@@ -52,6 +57,11 @@ public sealed class SoundController : Behaviour
         pen_fail.Clip = GameSounds.PenFail();
         level_complete.Clip = GameSounds.LevelComplete();
         new_level.Clip = GameSounds.NewLevel();
+        hint.Clip = GameSounds.Hint();
+        firework1.Clip = GameSounds.Firework();
+        dialog_win_1.Clip = GameSounds.DialogWin(1);
+        dialog_win_2.Clip = GameSounds.DialogWin(2);
+        dialog_win_3.Clip = GameSounds.DialogWin(3);
     }
 
     public void PlaySoundEffect(SoundInfo sound)

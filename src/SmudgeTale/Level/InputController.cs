@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plane = SmudgeTale.Engine.Graphics.Plane;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Input;
 using SmudgeTale.Engine.Scene;

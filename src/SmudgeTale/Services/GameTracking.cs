@@ -9,4 +9,8 @@ public static class GameTracking
     public static void TrackingPLay(int level) { }
 
     public static void TrackTutorialBegin() { }
+
+    public static void TrackTutorialComplete() { }
+
+    public static void TrackingLevelEnd(int levelIndex, int drawCount, float seconds, bool isHintUsed, bool skip, int drawCountWithHint) { }
 }

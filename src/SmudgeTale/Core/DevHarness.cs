@@ -1,0 +1,74 @@
+using System.Numerics;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Input;
+using SmudgeTale.Engine.Scene;
+using SmudgeTale.Engine.UI;
+using SmudgeTale.Level;
+
+namespace SmudgeTale.Core;
+
+/// <summary>
+/// Temporary development harness until the level flow has its own screens: shows the level
+/// number and goes on to the next level with a button or the N key.
+/// </summary>
+public sealed class DevHarness : Behaviour
+{
+    public LevelManager? Levels;
+    public UiText? Title;
+    private int _shownIndex = -1;
+    private string _shownId = "";
+
+    public static DevHarness Build(World world, LevelManager levels)
+    {
+        var root = world.CreateObject("DevHarness");
+        var canvas = root.Add<UiCanvas>();
+        canvas.SortOrder = 5;
+        root.Add<RectTransform>().Stretch();
+        var harness = root.Add<DevHarness>();
+        harness.Levels = levels;
+
+        var title = root.CreateChild("Title");
+        title.Add<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(700, 110), new Vector2(0, -90));
+        var text = title.Add<UiText>();
+        text.FontSize = 64;
+        text.Color = GameBootstrap.Ink;
+        harness.Title = text;
+
+        var next = root.CreateChild("ButtonNext");
+        next.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(260, 120), new Vector2(-170, -90));
+        var image = next.Add<UiImage>();
+        image.Sprite = world.Art.Get("Art/UI/button_round.svg");
+        var button = next.Add<UiButton>();
+        button.OnClick += harness.GoNext;
+        var label = next.CreateChild("Label");
+        label.Add<RectTransform>().Stretch(0, 8, 0, 0);
+        var labelText = label.Add<UiText>();
+        labelText.Text = "Next";
+        labelText.FontSize = 52;
+        labelText.Color = GameBootstrap.Ink;
+        return harness;
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.N)) GoNext();
+        var level = Levels?.Level;
+        if (Title == null || level == null || Levels == null) return;
+        if (_shownIndex == Levels.LevelIndex && ReferenceEquals(_shownId, level.Id)) return;
+        _shownIndex = Levels.LevelIndex;
+        _shownId = level.Id;
+        Title.Text = "Level " + (Levels.LevelIndex + 1);
+    }
+
+    private void GoNext()
+    {
+        if (Levels == null || Levels.Levels.Length == 0) return;
+        SoundController.I?.PlaySoundEffect(SoundController.I.common_button);
+        // Wrap round after the last level that ships, so the harness never strands the player.
+        int next = Levels.LevelIndex + 1;
+        if (next >= Math.Min(LevelManager.MaxLevel, Levels.Levels.Length)) next = 0;
+        Levels.StopGame();
+        GameData.I.UnlockLevel(next);
+        Levels.StartGame(next);
+    }
+}

@@ -1,0 +1,431 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using DIvuveravi;
+using SmudgeTale.Core;
+using SmudgeTale.Engine.Audio;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Physics2D;
+using SmudgeTale.Engine.Pooling;
+using SmudgeTale.Engine.Scene;
+using SmudgeTale.Engine.Timing;
+using SmudgeTale.Engine.Tweens;
+using SmudgeTale.Services;
+
+namespace SmudgeTale.Level;
+
+/// <summary>
+/// Starts a level from its play index, reads the finger every frame and judges each stroke:
+/// every recorded point must lie in the draw region and the brush must touch enough target circles.
+/// </summary>
+public sealed class LevelManager : ManualSceneSingleton<LevelManager>
+{
+    public const int MaxLevel = 70;
+
+    private static readonly string[] SeasonalLevels =
+    {
+        "level108", "level139", "level151", "level153", "level158", "level174", "level180", "level188", "level190", "level191",
+    };
+
+    public Transform? Eraser;
+    public Camera? SecondCamera;
+    public SceneObject? DrawCanvas;
+    public InputController? InputController;
+    public SceneObject? InGame;
+    public LevelController? LevelController;
+    public LineRenderer? DrawLine;
+    public int DrawColliderLayer = PhysicsWorld2D.LayerMask(GameLayers.DrawCollider);
+    public int DrawRegionLayer = PhysicsWorld2D.LayerMask(GameLayers.DrawRegion);
+    public bool IsInside;
+    public int LevelIndex;
+    public LevelConfig? Level;
+    public bool IsPlaying;
+    public bool IsFinish;
+    public LevelConfig[] Levels = Array.Empty<LevelConfig>();
+    public List<Collider2D> ListCurrentColliders = new();
+    public List<Collider2D> ListColliders = new();
+    public SceneObject? fx_complete;
+    public AudioSource? DrawSound;
+    public bool IsTouch;
+    public bool IsHintUsed;
+    public bool IsBlockFullAds;
+    public ObjectPool? Pool;
+    public SceneObject? Hand;
+    public float BrushSize = 0.4f;
+    public float MoveTime;
+    public Vector3 OldPosition;
+    public float StartTime;
+    public int DrawCount;
+    public int DrawCountWithHint;
+    public SpriteRenderer? WhiteMask;
+    public Vector3 EraserOffset;
+
+    public static event Action? OnStartGame;
+    public static event Action? OnPreComplete;
+    public static event Action? OnComplete;
+
+    /// <summary>Where the level files come from; the bootstrap sets it before the object is created.</summary>
+    public Func<LevelConfig[]>? LevelSource;
+
+    private readonly List<Collider2D> _castHits = new(8);
+    private Tween? _fade;
+
+    /// <summary>Minimum finger travel, in world units, that records a new stroke point.</summary>
+    public const float MinStep = 0.04f;
+
+    /// <summary>How long the pen sound goes on after the last recorded movement.</summary>
+    public const float PenSoundHold = 0.08f;
+
+    public const float FadeInSeconds = 0.5f;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SingletonRegistry.OnReset(static () => { OnStartGame = null; OnPreComplete = null; OnComplete = null; });
+        InGame?.SetActive(false);
+        fx_complete?.SetActive(false);
+        Hand?.SetActive(false);
+        Levels = LevelSource?.Invoke() ?? Array.Empty<LevelConfig>();
+        Pool = SceneObject.Get<ObjectPool>() ?? SceneObject.Add<ObjectPool>();
+    }
+
+    protected override void Update()
+    {
+        if (IsPlaying && !IsFinish) UserInput();
+    }
+
+    protected override void OnApplicationFocus(bool focused) => DrawSound?.Pause();
+
+    public void StartGame(int levelIndex)
+    {
+        var record = GameData.I;
+
+        // 1. Eraser offset.
+        if (record.IsUseEraser)
+        {
+            var parts = record.EraserOffset.Split(',');
+            if (parts.Length == 2
+                && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var ex)
+                && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var ey))
+                EraserOffset = new Vector3(ex, ey, 0);
+            else if (parts.Length == 2)
+                World.Log.Warn($"Eraser offset \"{record.EraserOffset}\" is not two numbers; the previous offset stays.");
+        }
+        else
+        {
+            EraserOffset = Vector3.Zero;
+        }
+        Eraser?.SceneObject.SetActive(false);
+
+        // 2. Fade in from white; input waits for the fade.
+        IsPlaying = false;
+        if (WhiteMask != null)
+        {
+            var mask = WhiteMask;
+            mask.SceneObject.SetActive(true);
+            _fade?.Kill();
+            World.Tweens.KillAll(mask);
+            mask.Color = Color.White;
+            _fade = World.Tweens.Float(1f, 0f, FadeInSeconds, a => mask.Color = Color.White.WithAlpha(a))
+                .Ease(Ease.Linear)
+                .Target(mask)
+                .OnComplete(() =>
+                {
+                    IsPlaying = true;
+                    mask.SceneObject.SetActive(false);
+                });
+        }
+        else
+        {
+            IsPlaying = true;
+        }
+
+        // 3. Reset the attempt.
+        IsBlockFullAds = false;
+        DrawCount = 0;
+        DrawCountWithHint = 0;
+        StartTime = Time.Time;
+        IsFinish = false;
+        Hand?.SetActive(false);
+
+        // 4-5.
+        levelIndex = Math.Clamp(levelIndex, 0, MaxLevel - 1);
+        GameTracking.TrackingPLay(levelIndex + 1);
+
+        // 6.
+        ListCurrentColliders.Clear();
+        if (DrawLine != null) DrawLine.WidthMultiplier = BrushSize;
+        DrawCanvas?.SetActive(true);
+        LevelController?.ImgHint?.SceneObject.SetActive(false);
+
+        // 7.
+        var main = World.MainCamera;
+        if (SecondCamera != null && main != null)
+        {
+            SecondCamera.OrthographicSize = main.OrthographicSize;
+            SecondCamera.Transform.Position = main.Transform.Position;
+        }
+
+        // 8.
+        Pool?.DespawnAll();
+        IsHintUsed = false;
+        DrawSound?.Pause();
+
+        // 9.
+        if (LevelController != null)
+        {
+            var rig = LevelController.Transform;
+            rig.LocalScale = Vector3.One;
+            World.Tweens.KillAll(rig);
+            rig.Position = Vector3.Zero;
+        }
+        IsInside = false;
+        DrawLine?.Clear();
+
+        // 10.
+        Level = GameRemoteConfig.GetLevelByOrder(levelIndex);
+        LevelController?.InitLevel(Level);
+        LevelIndex = levelIndex;
+        InGame?.SetActive(true);
+        OnStartGame?.Invoke();
+
+        // 11.
+        ListColliders.Clear();
+        if (LevelController?.ColliderContainer != null)
+        {
+            foreach (var child in LevelController.ColliderContainer.SceneObject.Children)
+            {
+                var collider = child.Get<Collider2D>();
+                if (collider != null) ListColliders.Add(collider);
+            }
+        }
+
+        // 12.
+        SoundController.I?.PlaySoundEffect(SoundController.I.new_level);
+
+        // 13. Tutorial hand on the first run of the first two levels.
+        if (LevelIndex is 0 or 1)
+        {
+            var entry = record.GetLevel(LevelIndex);
+            if (!entry.IsShowTutorial)
+            {
+                entry.IsShowTutorial = true;
+                record.Save();
+                var hint = LevelController?.ImgHint;
+                if (Hand != null && hint != null) Hand.Transform.Position = hint.Transform.Position;
+                Hand?.SetActive(true);
+                hint?.SceneObject.SetActive(true);
+                if (LevelIndex == 0) GameTracking.TrackTutorialBegin();
+            }
+        }
+
+        // 14. Outfits arrive with the skins; the scene wears its default clothes until then.
+
+        // 15-16. Rating prompt and ad-free offer share the level's one IsShowPopup flag.
+        var level = record.GetLevel(LevelIndex);
+        if (!record.Data.IsRated && GameRemoteConfig.CanShowRating(LevelIndex) && !level.IsShowPopup)
+        {
+            level.IsShowPopup = true;
+            record.Save();
+            CanvasManager.I.Push(GlobalInfo.RatePopup);
+        }
+        if (!record.IsTemporaryRemoveAds() && LevelIndex >= 8 && LevelIndex % 4 == 0 && !level.IsShowPopup)
+        {
+            CanvasManager.I.Push(GlobalInfo.RemoveAdsPopup);
+            level.IsShowPopup = true;
+            record.Save();
+        }
+
+        World.Log.Info($"Level started: {Level.Id} (index {LevelIndex})");
+    }
+
+    public void StopGame()
+    {
+        fx_complete?.SetActive(false);
+        DrawLine?.Clear();
+        InGame?.SetActive(false);
+        IsPlaying = false;
+    }
+
+    public void UserInput()
+    {
+        var input = InputController;
+        if (input == null) return;
+
+        if (input.IsMouseDown())
+        {
+            Hand?.SetActive(false);
+            if (SecondCamera != null) SecondCamera.ClearFlags = CameraClearFlags.DepthOnly;
+            IsTouch = true;
+            if (SoundController.IsSoundOn) DrawSound?.Play();
+            ListCurrentColliders.Clear();
+            var p = input.GetMousePosition();
+            var point = new Vector3(p.X, p.Y, 0);
+            DrawLine?.Clear();
+            DrawLine?.AddPosition(point);
+            OldPosition = p;
+            IsInside = CheckInside(p);
+            CheckHitDrawCollider(p);
+            if (Eraser != null && GameData.I.IsUseEraser)
+            {
+                Eraser.SceneObject.SetActive(true);
+                Eraser.Position = p + EraserOffset;
+            }
+        }
+        else if (input.IsMousePress2())
+        {
+            if (IsTouch)
+            {
+                var p = input.GetMousePosition();
+                if (Vector2.Distance(new Vector2(OldPosition.X, OldPosition.Y), new Vector2(p.X, p.Y)) >= MinStep)
+                {
+                    OldPosition = p;
+                    DrawLine?.AddPosition(new Vector3(p.X, p.Y, 0));
+                    if (IsInside) IsInside = CheckInside(p);
+                    CheckHitDrawCollider(p);
+                    MoveTime = PenSoundHold;
+                    if (SoundController.IsSoundOn && DrawSound != null && !DrawSound.IsPlaying) DrawSound.Play();
+                }
+                if (Eraser != null && GameData.I.IsUseEraser) Eraser.Position = p + EraserOffset;
+            }
+        }
+        else if (input.IsMouseUp2())
+        {
+            if (SecondCamera != null) SecondCamera.ClearFlags = CameraClearFlags.SolidColor;
+            DrawSound?.Pause();
+            DrawLine?.Clear();
+            if (IsTouch) CheckWin();
+            IsTouch = false;
+            if (Eraser != null && GameData.I.IsUseEraser) Eraser.SceneObject.SetActive(false);
+        }
+
+        if (MoveTime > 0) MoveTime -= Time.DeltaTime;
+        else if (DrawSound != null && DrawSound.IsPlaying) DrawSound.Pause();
+    }
+
+    /// <summary>True when the point lies inside the draw region.</summary>
+    public bool CheckInside(Vector3 position) =>
+        World.Physics.Raycast(new Vector2(position.X, position.Y), Vector2.Zero, 10f, DrawRegionLayer) != null;
+
+    /// <summary>Collects every target circle the brush touches at this point, each once.</summary>
+    public void CheckHitDrawCollider(Vector3 position)
+    {
+        _castHits.Clear();
+        World.Physics.CircleCastAll(new Vector2(position.X, position.Y), BrushSize * 0.5f, Vector2.Zero, 10f, DrawColliderLayer, _castHits);
+        foreach (var hit in _castHits)
+            if (!ListCurrentColliders.Contains(hit)) ListCurrentColliders.Add(hit);
+    }
+
+    public void CheckWin()
+    {
+        DrawCount++;
+        if (IsHintUsed) DrawCountWithHint++;
+        var level = Level;
+        if (level == null) return;
+
+        int total = ListColliders.Count;
+        int hits = ListCurrentColliders.Count;
+        int percent = level.GetIngamePercent();
+        bool covered = (float)(total * percent) / 100.0 <= hits;
+        bool allowed = LevelIndex < GameData.I.MaxLevelPlayed || !GameRemoteConfig.IsForceItem(level.Id) || IsHintUsed;
+
+        if (IsInside && covered && allowed)
+        {
+            World.Log.Info($"Level won: {level.Id}");
+            SoundController.I?.PlaySoundEffect(SoundController.I.level_complete);
+            ShowWin();
+            return;
+        }
+        World.Log.Info($"Stroke missed: {level.Id} (inside {IsInside}, circles {hits}/{total}, needs {percent}%{(allowed ? "" : ", needs the hint")})");
+        if (SoundController.IsVibration) World.Haptics.LightImpact();
+        SoundController.I?.PlaySoundEffect(SoundController.I.pen_fail);
+    }
+
+    /// <summary>The animation to play for a name: holiday variants while the season runs.</summary>
+    public static string EventAnimMapping(string originName) => EventAnimMapping(originName, IsEventSeasonActive());
+
+    internal static string EventAnimMapping(string originName, bool seasonActive)
+    {
+        if (!seasonActive) return originName;
+        foreach (var prefix in SeasonalLevels)
+            if (originName.StartsWith(prefix, StringComparison.Ordinal)) return originName + "_xmas";
+        return originName;
+    }
+
+    // The seasonal pass does not exist yet, so no season is ever running.
+    private static bool IsEventSeasonActive() => false;
+
+    public void ShowWin() => StartRoutine(ShowWin(false));
+
+    /// <summary>The win sequence; <paramref name="skip"/> when the level was skipped.</summary>
+    public IEnumerator ShowWin(bool skip)
+    {
+        var record = GameData.I;
+        if (LevelIndex == 1 && record.MaxLevelPlayed == 1) GameTracking.TrackTutorialComplete();
+        GameTracking.TrackingLevelEnd(LevelIndex, DrawCount, Time.Time - StartTime, IsHintUsed, skip, DrawCountWithHint);
+        IsFinish = true;
+        if (Level != null) LevelController?.PlayAnimation(EventAnimMapping(Level.Anim2));
+        LevelController?.ImgHint?.SceneObject.SetActive(false);
+        OnPreComplete?.Invoke();
+
+        record.FinishLevel(LevelIndex);
+        bool isNewUnlock = record.UnlockLevel(LevelIndex + 1);
+        record.CurLevelIndex = LevelIndex + 1 == MaxLevel ? 0 : LevelIndex + 1;
+        record.Save();
+
+        Pool?.DespawnAll();
+        IsPlaying = false;
+        fx_complete?.SetActive(true);
+        var sounds = SoundController.I;
+        if (sounds != null) sounds.PlaySoundEffect(sounds.firework1);
+        if (SoundController.IsVibration) World.Haptics.LightImpact();
+        yield return Wait.Seconds(1f);
+
+        if (sounds != null)
+        {
+            var voices = new[] { sounds.dialog_win_1, sounds.dialog_win_2, sounds.dialog_win_3 };
+            sounds.PlaySoundEffect(voices[World.Random.Range(0, voices.Length)]);
+        }
+        if (LevelController != null)
+        {
+            var rig = LevelController.Transform;
+            World.Tweens.To(() => rig.LocalScale, s => rig.LocalScale = s, new Vector3(1.02f, 1.02f, 1.02f), 0.6f).Target(rig);
+        }
+        yield return Wait.Seconds(0.6f);
+
+        CanvasManager.I.Push(GlobalInfo.WinPopup, isNewUnlock, false);
+        OnComplete?.Invoke();
+        yield return null;
+    }
+
+    /// <summary>Leaves the won level for the next one.</summary>
+    public void NextLevel()
+    {
+        StopGame();
+        GameData.I.UnlockLevel(LevelIndex + 1);
+        StartGame(LevelIndex + 1);
+    }
+
+    public void SetSkip()
+    {
+        DrawSound?.Pause();
+        StartRoutine(ShowWin(true));
+    }
+
+    public void ShowHintLine()
+    {
+        LevelController?.ImgHint?.SceneObject.SetActive(true);
+        IsHintUsed = true;
+        var sounds = SoundController.I;
+        if (sounds != null) sounds.PlaySoundEffect(sounds.hint);
+        Pool?.DespawnAll();
+    }
+
+    /// <summary>Re-enables drawing two frames later, so the tap that closed a popup draws nothing.</summary>
+    public IEnumerator DelaySetPlay()
+    {
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+        IsPlaying = true;
+    }
+}
