@@ -28,6 +28,7 @@ public sealed class World
     {
         Services = services;
         Log = services.Log;
+        Art = new SvgArtCache(services.Assets, Log);
         Time = new GameTime();
         Routines = new RoutineScheduler(Time, Log);
         Tweens = new TweenManager();
@@ -42,6 +43,7 @@ public sealed class World
 
     public WorldServices Services { get; }
     public ILog Log { get; }
+    public SvgArtCache Art { get; }
     public GameTime Time { get; }
     public RoutineScheduler Routines { get; }
     public TweenManager Tweens { get; }

@@ -1,0 +1,111 @@
+using System.Numerics;
+using SmudgeTale.Core;
+using SmudgeTale.Services;
+using SmudgeTale.Tests.Support;
+
+namespace SmudgeTale.Tests.Game;
+
+/// <summary>What a level start resets and shows: tutorial hand, prompts, eraser offset, the win.</summary>
+[Collection(GameCollection.Name)]
+public sealed class LevelStartTests
+{
+    [Fact]
+    public void The_tutorial_hand_shows_only_on_the_first_run_of_the_first_two_levels()
+    {
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(3));
+        var levels = game.Levels;
+        Assert.True(levels.Hand!.ActiveSelf);
+        Assert.True(levels.LevelController!.ImgHint!.SceneObject.ActiveSelf);
+        Assert.True(GameData.I.GetLevel(0).IsShowTutorial);
+
+        levels.StartGame(1);
+        Assert.True(levels.Hand.ActiveSelf);
+        levels.StartGame(2);
+        Assert.False(levels.Hand.ActiveSelf);
+        levels.StartGame(0);
+        Assert.False(levels.Hand.ActiveSelf);
+        Assert.False(levels.LevelController.ImgHint.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Touch_down_hides_the_tutorial_hand()
+    {
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(1));
+        game.PassFade();
+        game.T.Host.PointerDown(game.Screen(new Vector2(0, 0)));
+        Assert.False(game.Levels.Hand!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rating_prompt_and_the_ad_free_offer_never_share_a_play_index()
+    {
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(20));
+        GameRemoteConfig.sRatingLevels = new[] { 9, 12 };
+        var log = game.T.Log;
+
+        game.Levels.StartGame(9);
+        Assert.Equal(1, log.Lines.Count(l => l.Contains("Popup/RatePopup")));
+        game.Levels.StartGame(12);
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("Popup/RatePopup")));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Popup/RemoveAdsPopup"));
+
+        game.Levels.StartGame(16);
+        Assert.Equal(1, log.Lines.Count(l => l.Contains("Popup/RemoveAdsPopup")));
+        // Each prompt shows once per play index.
+        game.Levels.StartGame(16);
+        game.Levels.StartGame(9);
+        Assert.Equal(1, log.Lines.Count(l => l.Contains("Popup/RemoveAdsPopup")));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("Popup/RatePopup")));
+    }
+
+    [Theory]
+    [InlineData("0.5,0.5", 0.5f, 0.5f)]
+    [InlineData("-1.25,2", -1.25f, 2f)]
+    [InlineData("1,2,3", 0.3f, 0.4f)] // three parts: the previous offset stays
+    [InlineData("7", 0.3f, 0.4f)]
+    public void The_eraser_offset_is_read_from_its_text(string text, float x, float y)
+    {
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(1));
+        GameData.I.IsUseEraser = true;
+        GameData.I.EraserOffset = "0.3,0.4";
+        game.Levels.StartGame(0);
+        GameData.I.EraserOffset = text;
+        game.Levels.StartGame(0);
+        Assert.Equal(new Vector3(x, y, 0), game.Levels.EraserOffset);
+
+        GameData.I.IsUseEraser = false;
+        game.Levels.StartGame(0);
+        Assert.Equal(Vector3.Zero, game.Levels.EraserOffset);
+    }
+
+    [Fact]
+    public void A_win_records_the_level_and_moves_on_and_a_restart_resets_the_attempt()
+    {
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(3));
+        game.PassFade();
+        int started = 0;
+        Level.LevelManager.OnStartGame += () => started++;
+        game.Stroke(GameFixture.Line(new(0.5f, 1.5f), new(0.5f, 2f))); // a miss first
+        game.Stroke(GameFixture.Line(new(-2.2f, 0), new(2.2f, 0)));
+
+        var record = GameData.I;
+        Assert.True(game.Levels.IsFinish);
+        Assert.False(game.Levels.IsPlaying);
+        Assert.Equal(LevelState.Finish, record.GetLevel(0).State);
+        Assert.Equal(LevelState.Unlock, record.GetLevel(1).State);
+        Assert.Equal(1, record.CurLevelIndex);
+        Assert.True(game.Levels.fx_complete!.ActiveSelf);
+        Assert.Equal(1, game.Plays("firework1"));
+        game.T.Host.StepSeconds(1.7f);
+        Assert.True(game.T.Log.Contains("Popup/WinPopup"));
+
+        game.Levels.NextLevel();
+        Assert.Equal(1, started);
+        Assert.Equal(1, game.Levels.LevelIndex);
+        Assert.False(game.Levels.IsFinish);
+        Assert.False(game.Levels.fx_complete.ActiveSelf);
+        Assert.Equal(0, game.Levels.DrawCount);
+        Assert.Equal(Vector3.One, game.Levels.LevelController!.Transform.LocalScale);
+        Assert.Equal(new[] { "C1", "C2", "C3", "C4", "C5" }, game.Levels.ListColliders.Select(c => c.SceneObject.Name));
+    }
+}

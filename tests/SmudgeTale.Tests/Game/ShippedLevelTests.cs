@@ -1,0 +1,71 @@
+using System.Numerics;
+using System.Text.Json;
+using SmudgeTale.Engine.Platform;
+using SmudgeTale.Tests.Support;
+
+namespace SmudgeTale.Tests.Game;
+
+/// <summary>Every level that ships loads whole, and its authored stroke wins through the real input path.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ShippedLevelTests
+{
+    private static readonly string[] Files = new FolderAssetSource(TestWorld.ShippedAssets).List("Levels", ".json").ToArray();
+
+    public static TheoryData<string> LevelFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Files) data.Add(f);
+        return data;
+    }
+
+    [Fact]
+    public void Every_shipped_level_loads_without_a_complaint()
+    {
+        var game = GameFixture.Shipped();
+        Assert.Equal(Files.Length, game.Levels.Levels.Length);
+        Assert.DoesNotContain(game.T.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal) || l.StartsWith("warn", StringComparison.Ordinal));
+        Assert.All(game.Levels.Levels, l =>
+        {
+            Assert.NotNull(l.Asset);
+            Assert.NotNull(l.Hint);
+            Assert.NotEmpty(l.DrawRegions);
+            Assert.NotNull(l.Asset!.FindAnimation(l.Anim1));
+            Assert.NotNull(l.Asset.FindAnimation(l.Anim2));
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void The_authored_stroke_wins_and_a_careless_one_does_not(string file)
+    {
+        var game = GameFixture.Shipped();
+        int index = Array.FindIndex(game.Levels.Levels, l => l.SourcePath == file);
+        Assert.True(index >= 0, $"{file} did not load");
+        game.Levels.StartGame(index);
+        game.PassFade();
+
+        // Careless: straight across the middle of the screen's play area, edge to edge.
+        game.Stroke(GameFixture.Line(new(-4.2f, 4.5f), new(4.2f, -4.5f)));
+        Assert.False(game.Won, $"{file}: a diagonal across the screen wins");
+
+        game.Stroke(AuthoringStroke(file));
+        Assert.True(game.Won, $"{file}: the authored stroke does not win ({game.T.Log.Lines[^1]})");
+        Assert.Equal(game.Levels.Level!.Anim2, game.Levels.LevelController!.Skeleton!.AnimationName);
+    }
+
+    private static Vector2[] AuthoringStroke(string file)
+    {
+        var text = File.ReadAllText(Path.Combine(TestWorld.ShippedAssets, file));
+        using var doc = JsonDocument.Parse(text);
+        var points = doc.RootElement.GetProperty("AuthoringStroke").EnumerateArray()
+            .Select(p => new Vector2(p[0].GetSingle(), p[1].GetSingle())).ToList();
+        // Replay no faster than a hand: at most 0.1 units between pointer events.
+        var dense = new List<Vector2> { points[0] };
+        for (int i = 1; i < points.Count; i++)
+        {
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(points[i - 1], points[i]) / 0.1f));
+            for (int k = 1; k <= n; k++) dense.Add(Vector2.Lerp(points[i - 1], points[i], k / (float)n));
+        }
+        return dense.ToArray();
+    }
+}
