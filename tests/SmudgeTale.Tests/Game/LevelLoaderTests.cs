@@ -20,7 +20,7 @@ public sealed class LevelLoaderTests
         assets.Put("Levels/Level001.json", LevelJson.Make(1));
         assets.Put("Levels/Level002.json", text);
         var log = new MemoryLog();
-        var loader = new LevelLoader(assets, new Engine.Graphics.SvgArtCache(assets, log), log);
+        var loader = new LevelLoader(assets, new SmudgeTale.Engine.Graphics.SvgArtCache(assets, log), log);
 
         var levels = loader.LoadAll();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SmudgeTale.Core;
+using SmudgeTale.Engine.Input;
 using SmudgeTale.Engine.Physics2D;
 using SmudgeTale.Level;
 using SmudgeTale.Services;
@@ -30,7 +31,7 @@ public sealed class StrokeJudgeTests
         Assert.Equal(1, game.Levels.DrawCount);
         Assert.Equal(1, game.Plays("level_complete"));
         Assert.Equal(0, game.Plays("pen_fail"));
-        Assert.Equal(0, game.T.Haptics.Count);
+        Assert.Equal(1, game.T.Haptics.Count); // the celebration's, not a miss's
         Assert.True(game.T.Log.Contains("Level won: level1"));
     }
 
@@ -199,14 +200,14 @@ public sealed class StrokeJudgeTests
     {
         var game = Ready();
         var host = game.T.Host;
-        host.Send(Engine.Input.InputEvent.TouchBegin(7, game.Screen(AcrossAll[0])));
+        host.Send(InputEvent.TouchBegin(7, game.Screen(AcrossAll[0])));
         host.Step();
         foreach (var p in AcrossAll.Skip(1))
         {
-            host.Send(Engine.Input.InputEvent.TouchMove(7, game.Screen(p)));
+            host.Send(InputEvent.TouchMove(7, game.Screen(p)));
             host.Step();
         }
-        host.Send(Engine.Input.InputEvent.TouchEnd(7, game.Screen(AcrossAll[^1])));
+        host.Send(InputEvent.TouchEnd(7, game.Screen(AcrossAll[^1])));
         host.Step();
         Assert.True(game.Won);
     }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using SmudgeTale.Engine.Graphics;
+
+namespace SmudgeTale.Engine.Skeleton;
+
+/// <summary>
+/// Shows a skeleton on a scene object and plays its animations: updates advance the tracks by the
+/// world's scaled time, late updates pose the skeleton, drawing puts each slot's picture on screen.
+/// </summary>
+public sealed class SkeletonAnimation : Renderer
+{
+    public SkeletonData? SkeletonDataAsset { get; set; }
+
+    /// <summary>Played on track 0 by <see cref="Initialize"/> when set.</summary>
+    public string AnimationName { get; set; } = "";
+
+    public bool Loop { get; set; }
+
+    /// <summary>Multiplies the world's scaled time; 0 freezes the animation.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Tints every slot on top of its own colour.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public Skeleton? Skeleton { get; private set; }
+    public AnimationState? AnimationState { get; private set; }
+
+    /// <summary>
+    /// Builds the skeleton and its animation state from <see cref="SkeletonDataAsset"/> in the setup
+    /// pose and starts <see cref="AnimationName"/>. Without <paramref name="overwrite"/> an existing
+    /// skeleton of the same data is kept.
+    /// </summary>
+    public void Initialize(bool overwrite)
+    {
+        var data = SkeletonDataAsset;
+        if (!overwrite && Skeleton != null && Skeleton.Data == data) return;
+        if (data == null)
+        {
+            Skeleton = null;
+            AnimationState = null;
+            return;
+        }
+        Skeleton = new Skeleton(data, World.Log);
+        AnimationState = new AnimationState(data, World.Log);
+        if (AnimationName.Length > 0 && data.FindAnimation(AnimationName) != null)
+            AnimationState.SetAnimation(0, AnimationName, Loop);
+        ApplyPose();
+    }
+
+    /// <summary>Where a bone's origin is in the world, or null when there is no such bone.</summary>
+    public Vector2? GetBoneWorldPosition(string boneName) =>
+        Skeleton?.FindBone(boneName) is { } bone ? Vector2.Transform(bone.WorldPosition, Transform.WorldMatrix) : null;
+
+    protected internal override void Start()
+    {
+        if (Skeleton == null && SkeletonDataAsset != null) Initialize(false);
+    }
+
+    protected internal override void Update()
+    {
+        AnimationState?.Update(Time.DeltaTime * TimeScale);
+    }
+
+    protected internal override void LateUpdate() => ApplyPose();
+
+    private void ApplyPose()
+    {
+        if (Skeleton == null) return;
+        AnimationState?.Apply(Skeleton);
+        Skeleton.UpdateWorldTransform();
+    }
+
+    protected internal override void Draw(RenderContext context)
+    {
+        var skeleton = Skeleton;
+        if (skeleton == null || Color.A <= 0f) return;
+        var objectMatrix = Transform.WorldMatrix;
+        var slots = skeleton.Slots;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot.Attachment is not { } attachment) continue;
+            var tint = slot.Color.Multiply(Color);
+            if (tint.A <= 0f) continue;
+            var world = attachment.LocalMatrix * slot.Bone.WorldMatrix * objectMatrix;
+            context.Renderer.DrawSprite(attachment.Sprite, context.SpriteQuad(attachment.Sprite, world), tint);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+namespace SmudgeTale.Engine.Skeleton;
+
+/// <summary>Keys that switch a slot's attachment at their time (null clears the slot).</summary>
+public sealed class SlotAttachmentTimeline
+{
+    private readonly ImageAttachment?[] _attachments;
+
+    internal SlotAttachmentTimeline(int slotIndex, Keyframes keys, ImageAttachment?[] attachments)
+    {
+        SlotIndex = slotIndex;
+        Keys = keys;
+        _attachments = attachments;
+    }
+
+    public int SlotIndex { get; }
+    public Keyframes Keys { get; }
+
+    internal void Apply(Skeleton skeleton, float time)
+    {
+        // Curves mean nothing here: the key at or before the time wins.
+        int i = Keys.Find(time, out _);
+        skeleton.SlotAt(SlotIndex).Attachment = _attachments[i];
+    }
+}
