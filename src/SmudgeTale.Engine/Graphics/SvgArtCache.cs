@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Xml;
 using SkiaSharp;
 using SmudgeTale.Engine.Platform;
 using Svg.Skia;
@@ -16,6 +17,14 @@ public sealed class SvgArtCache(IAssetSource assets, ILog log)
 
     // Larger pictures are shrunk to fit: no backend takes textures beyond this.
     private const int MaxTextureSide = 4096;
+
+    // No DTDs and no resolver: a picture never pulls in entities or files from outside.
+    private static readonly XmlReaderSettings SafeXml = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreComments = true,
+    };
 
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
 
@@ -42,7 +51,12 @@ public sealed class SvgArtCache(IAssetSource assets, ILog log)
         SKRect bounds;
         try
         {
-            using var svg = SKSvg.CreateFromSvg(text);
+            if (FindProblem(text) is { } problem)
+            {
+                log.Error($"Art {path}: {problem}");
+                return null;
+            }
+            using var svg = Parse(text);
             if (svg?.Picture == null)
             {
                 log.Error($"Art {path}: not a readable SVG picture.");
@@ -57,12 +71,47 @@ public sealed class SvgArtCache(IAssetSource assets, ILog log)
         }
         if (!(bounds.Width > 0 && bounds.Height > 0) || !float.IsFinite(bounds.Width) || !float.IsFinite(bounds.Height))
         {
-            log.Error($"Art {path}: the picture has no size (set width and height or a viewBox).");
+            log.Error($"Art {path}: the picture's size is {bounds.Width} x {bounds.Height}.");
             return null;
         }
         var worldSize = new Vector2(bounds.Width / PixelsPerUnit, bounds.Height / PixelsPerUnit);
         // The text is parsed again at rasterise time rather than holding native pictures for the whole run.
         return new Sprite(path, worldSize, () => Rasterise(path, text, bounds));
+    }
+
+    private static SKSvg Parse(string text)
+    {
+        using var reader = XmlReader.Create(new StringReader(text), SafeXml);
+        return SKSvg.CreateFromXmlReader(reader);
+    }
+
+    /// <summary>What makes the text unusable as one of our pictures, or null when it is fine.</summary>
+    private static string? FindProblem(string text)
+    {
+        using var reader = XmlReader.Create(new StringReader(text), SafeXml);
+        bool root = true;
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element) continue;
+            if (root)
+            {
+                if (reader.LocalName != "svg") return $"the root element is <{reader.LocalName}>, not <svg>.";
+                bool sized = reader.GetAttribute("width") != null && reader.GetAttribute("height") != null;
+                if (!sized && reader.GetAttribute("viewBox") == null)
+                    return "the picture has no size (set width and height or a viewBox).";
+                root = false;
+            }
+            if (!reader.MoveToFirstAttribute()) continue;
+            do
+            {
+                // Pictures are self-contained: links may point inside the file or be inline data.
+                if (reader.LocalName == "href" && !reader.Value.StartsWith('#') &&
+                    !reader.Value.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
+                    return $"links to \"{reader.Value}\" outside the picture.";
+            } while (reader.MoveToNextAttribute());
+            reader.MoveToElement();
+        }
+        return root ? "no <svg> element." : null;
     }
 
     private SpritePixels? Rasterise(string path, string text, SKRect bounds)
@@ -74,7 +123,7 @@ public sealed class SvgArtCache(IAssetSource assets, ILog log)
             int width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
             int height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
 
-            using var svg = SKSvg.CreateFromSvg(text);
+            using var svg = Parse(text);
             if (svg?.Picture == null)
             {
                 log.Error($"Art {path}: the picture could not be drawn.");

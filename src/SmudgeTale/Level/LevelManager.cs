@@ -126,9 +126,7 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
             _fade?.Kill();
             World.Tweens.KillAll(mask);
             mask.Color = Color.White;
-            _fade = World.Tweens.Float(1f, 0f, FadeInSeconds, a => mask.Color = Color.White.WithAlpha(a))
-                .Ease(Ease.Linear)
-                .Target(mask)
+            _fade = World.Tweens.Fade(mask, 0f, FadeInSeconds)
                 .OnComplete(() =>
                 {
                     IsPlaying = true;
@@ -389,7 +387,7 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         if (LevelController != null)
         {
             var rig = LevelController.Transform;
-            World.Tweens.To(() => rig.LocalScale, s => rig.LocalScale = s, new Vector3(1.02f, 1.02f, 1.02f), 0.6f).Target(rig);
+            World.Tweens.Scale(rig, 1.02f, 0.6f);
         }
         yield return Wait.Seconds(0.6f);
 
