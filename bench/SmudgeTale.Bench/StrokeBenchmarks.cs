@@ -4,15 +4,17 @@ using SmudgeTale.Engine.Input;
 namespace SmudgeTale.Bench;
 
 /// <summary>
-/// The stroke path through the real input queue, the level manager and the judge.
-/// RecordedPoint: one frame with one pointer move that records a stroke point (ray, plane, point test,
-/// circle cast), measured with a 2,000-point stroke already in progress, so its allocation column is
-/// the bytes allocated per frame of a long stroke.
-/// WholeStroke: touch-down, 2,000 recorded points and the lift that judges them.
+/// The stroke path through the real input queue, the level manager and the judge, on Level101.
+/// StrokeFrame: one frame whose pointer move records a stroke point (ray, plane, point test, circle cast,
+/// ink drawn incrementally); every 2,000 points the finger lifts, the stroke is judged and a new one
+/// begins, so the stroke in progress is always up to 2,000 points long. Its mean is the cost of one
+/// recorded point (points per second = 1 / mean); its allocation column is the bytes per frame.
+/// IdleFrame: the same level with the finger up, for comparison.
 /// </summary>
 [MemoryDiagnoser]
 public class StrokeBenchmarks
 {
+    private const int StrokeLength = 2000;
     private BenchGame _game = null!;
     private int _i;
 
@@ -20,38 +22,39 @@ public class StrokeBenchmarks
     public void Setup()
     {
         _game = new BenchGame();
+        // One full stroke first, so the stroke's buffers have reached their size.
         _game.Send(InputEvent.MouseDown(_game.SpiralPoint(0)));
         _game.Host.Step();
-        for (_i = 1; _i <= 2000; _i++)
+        for (_i = 1; _i <= StrokeLength; _i++)
         {
             _game.Send(InputEvent.MouseMove(_game.SpiralPoint(_i)));
             _game.Host.Step();
         }
-        if (_game.Scene.LevelManager.DrawLine!.PositionCount < 1900)
+        if (_game.Scene.LevelManager.DrawLine!.PositionCount < StrokeLength)
             throw new InvalidOperationException("The set-up stroke did not record its points.");
     }
 
     [Benchmark]
-    public void RecordedPoint()
-    {
-        _game.Send(InputEvent.MouseMove(_game.SpiralPoint(_i++)));
-        _game.Host.Step();
-    }
-
-    [Benchmark(OperationsPerInvoke = 2000)]
-    public void WholeStroke()
+    public void StrokeFrame()
     {
         var game = _game;
-        game.Send(InputEvent.MouseUp(game.SpiralPoint(_i)));
-        game.Host.Step();
-        game.Scene.LevelManager.IsFinish = false; // keep playing if the spiral ever covers the circles
-        game.Scene.LevelManager.IsPlaying = true;
-        game.Send(InputEvent.MouseDown(game.SpiralPoint(_i)));
-        game.Host.Step();
-        for (int k = 0; k < 2000; k++)
+        var levels = game.Scene.LevelManager;
+        if (levels.DrawLine!.PositionCount >= StrokeLength)
+        {
+            game.Send(InputEvent.MouseUp(game.SpiralPoint(_i)));
+            game.Host.Step();
+            // Stay in play even if a zig-zag ever happened to solve the level.
+            levels.IsFinish = false;
+            levels.IsPlaying = true;
+            game.Send(InputEvent.MouseDown(game.SpiralPoint(++_i)));
+        }
+        else
         {
             game.Send(InputEvent.MouseMove(game.SpiralPoint(++_i)));
-            game.Host.Step();
         }
+        game.Host.Step();
     }
+
+    [Benchmark]
+    public void IdleFrame() => _game.Host.Step();
 }

@@ -49,7 +49,8 @@ internal sealed class RenderPipeline(World world)
         _context.TargetContentVersion = target?.ContentVersion ?? 0;
 
         _renderers.Clear();
-        foreach (var root in world.Roots) Collect(root, camera.CullingMask);
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], camera.CullingMask);
         _sorted.Clear();
         for (int i = 0; i < _renderers.Count; i++) _sorted.Add((_renderers[i].SortingOrder, i, _renderers[i]));
         _sorted.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
@@ -72,10 +73,13 @@ internal sealed class RenderPipeline(World world)
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         if ((mask & (1 << obj.Layer)) != 0)
         {
-            foreach (var c in obj.Components)
-                if (c is Renderer r && r.Enabled && !r.IsDestroyed) _renderers.Add(r);
+            // Indexed loops: foreach over the read-only lists would box an enumerator per object per frame.
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Renderer r && r.Enabled && !r.IsDestroyed) _renderers.Add(r);
         }
-        foreach (var child in obj.Children) Collect(child, mask);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], mask);
     }
 
 }

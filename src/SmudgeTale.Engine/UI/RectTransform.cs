@@ -38,6 +38,30 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>Lower-left corner's offset from the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var delta = value - OffsetMin;
+            SizeDelta -= delta;
+            AnchoredPosition += delta * (Vector2.One - Pivot);
+        }
+    }
+
+    /// <summary>Upper-right corner's offset from the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var delta = value - OffsetMax;
+            SizeDelta += delta;
+            AnchoredPosition += delta * Pivot;
+        }
+    }
+
     public RectTransform? ParentRect => SceneObject.Parent?.Get<RectTransform>();
 
     /// <summary>Own size in canvas units.</summary>

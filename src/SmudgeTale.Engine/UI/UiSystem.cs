@@ -5,13 +5,17 @@ using SmudgeTale.Engine.Scene;
 
 namespace SmudgeTale.Engine.UI;
 
-/// <summary>Draws the canvases, answers the UI hit test and routes presses to buttons.</summary>
+/// <summary>Draws the canvases, answers the UI hit test and routes presses, hovers and drags to components.</summary>
 public sealed class UiSystem : IUiHitTester
 {
     private readonly World _world;
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiGraphic> _graphics = new(64);
+    private readonly PointerEventData _pointer = new();
+    private List<SceneObject> _hover = new();
+    private List<SceneObject> _nextHover = new();
     private UiButton? _pressed;
+    private SceneObject? _downTarget;
 
     internal UiSystem(World world) => _world = world;
 
@@ -34,38 +38,142 @@ public sealed class UiSystem : IUiHitTester
         return null;
     }
 
+    /// <summary>Pixels a press must move before it turns into a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
     internal void ProcessInput()
     {
         var input = _world.Input;
         bool down, up;
         Vector2 pos;
+        int pointerId;
         if (input.TouchCount > 0)
         {
             var t = input.GetTouch(0);
             pos = t.Position;
+            pointerId = t.FingerId;
             down = t.Phase == TouchPhase.Began;
             up = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
         }
         else
         {
             pos = input.MousePosition;
+            pointerId = -1;
             down = input.GetMouseButtonDown(0);
             up = input.GetMouseButtonUp(0);
         }
 
-        if (down)
+        var e = _pointer;
+        e.PointerId = pointerId;
+        e.Delta = pos - e.Position;
+        bool moved = e.Delta != Vector2.Zero;
+        e.Position = pos;
+
+        var hit = HitTest(pos)?.SceneObject;
+        UpdateHover(hit);
+
+        if (down) BeginPress(hit, pos);
+        else if (e.IsPressed && moved) MovePress(pos);
+
+        if (up && e.IsPressed) EndPress(pos);
+
+        // A lifted finger hovers nothing.
+        if (up && pointerId >= 0) UpdateHover(null);
+    }
+
+    private void BeginPress(SceneObject? hit, Vector2 pos)
+    {
+        var e = _pointer;
+        if (e.IsPressed) EndPress(pos);
+        e.IsPressed = true;
+        e.IsDragging = false;
+        e.PressPosition = pos;
+        e.PressTarget = hit;
+        _downTarget = FirstWith<IPointerDownHandler>(hit);
+        e.DragTarget = FirstWith<IDragHandler>(hit);
+
+        _pressed?.SetPressed(false);
+        _pressed = ButtonAt(pos);
+        _pressed?.SetPressed(true);
+
+        if (_downTarget != null) Send<IPointerDownHandler>(_downTarget, h => h.OnPointerDown(e));
+    }
+
+    private void MovePress(Vector2 pos)
+    {
+        var e = _pointer;
+        if (e.DragTarget == null || e.DragTarget.IsDestroyed) return;
+        if (!e.IsDragging)
         {
-            _pressed?.SetPressed(false);
-            _pressed = ButtonAt(pos);
-            _pressed?.SetPressed(true);
+            if (Vector2.Distance(pos, e.PressPosition) < DragThreshold) return;
+            e.IsDragging = true;
+            // A drag takes the press over: whatever was pressed elsewhere is let go without a click.
+            if (_downTarget != null && _downTarget != e.DragTarget)
+            {
+                Send<IPointerUpHandler>(_downTarget, h => h.OnPointerUp(e));
+                _downTarget = null;
+            }
+            if (_pressed != null && _pressed.SceneObject != e.DragTarget)
+            {
+                _pressed.SetPressed(false);
+                _pressed = null;
+            }
+            Send<IBeginDragHandler>(e.DragTarget, h => h.OnBeginDrag(e));
         }
-        if (up && _pressed != null)
+        Send<IDragHandler>(e.DragTarget, h => h.OnDrag(e));
+    }
+
+    private void EndPress(Vector2 pos)
+    {
+        var e = _pointer;
+        e.IsPressed = false;
+        if (_downTarget != null)
+        {
+            var target = _downTarget;
+            _downTarget = null;
+            Send<IPointerUpHandler>(target, h => h.OnPointerUp(e));
+        }
+        if (_pressed != null)
         {
             var button = _pressed;
             _pressed = null;
             button.SetPressed(false);
             if (ButtonAt(pos) == button) Safe(button.Click);
         }
+        if (e.IsDragging && e.DragTarget != null)
+        {
+            e.IsDragging = false;
+            Send<IEndDragHandler>(e.DragTarget, h => h.OnEndDrag(e));
+        }
+        e.DragTarget = null;
+        e.PressTarget = null;
+    }
+
+    private void UpdateHover(SceneObject? hit)
+    {
+        _nextHover.Clear();
+        for (var o = hit; o != null; o = o.Parent) _nextHover.Add(o);
+        // Deepest first out, outermost first in.
+        foreach (var o in _hover)
+            if (!_nextHover.Contains(o) && !o.IsDestroyed) Send<IPointerExitHandler>(o, h => h.OnPointerExit(_pointer));
+        for (int i = _nextHover.Count - 1; i >= 0; i--)
+            if (!_hover.Contains(_nextHover[i])) Send<IPointerEnterHandler>(_nextHover[i], h => h.OnPointerEnter(_pointer));
+        (_hover, _nextHover) = (_nextHover, _hover);
+    }
+
+    private static SceneObject? FirstWith<T>(SceneObject? from) where T : class
+    {
+        for (var o = from; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is T && c is Behaviour { IsActiveAndEnabled: true }) return o;
+        return null;
+    }
+
+    private void Send<T>(SceneObject target, Action<T> call) where T : class
+    {
+        // Copy: a handler may add or remove components.
+        foreach (var c in target.Components.ToArray())
+            if (c is T handler && c is Behaviour { IsActiveAndEnabled: true }) Safe(() => call(handler));
     }
 
     private UiButton? ButtonAt(Vector2 pos)
@@ -79,7 +187,7 @@ public sealed class UiSystem : IUiHitTester
     private void Safe(Action action)
     {
         try { action(); }
-        catch (Exception e) { _world.Log.Error($"Button handler failed: {e}"); }
+        catch (Exception e) { _world.Log.Error($"UI handler failed: {e}"); }
     }
 
     internal void Draw(IRenderer renderer)
@@ -115,8 +223,10 @@ public sealed class UiSystem : IUiHitTester
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         if (raycastOnly && obj.Get<UiAlphaGroup>() is { BlocksRaycasts: false }) return;
-        foreach (var c in obj.Components)
-            if (c is UiGraphic g && g.Enabled && (!raycastOnly || g.RaycastTarget)) into.Add(g);
-        foreach (var child in obj.Children) Collect(child, into, raycastOnly);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiGraphic g && g.Enabled && (!raycastOnly || g.RaycastTarget)) into.Add(g);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into, raycastOnly);
     }
 }

@@ -1,0 +1,196 @@
+using System.Buffers;
+using System.Collections;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace DIvuveravi;
+
+/// <summary>
+/// Block name to the block's JSON text, in order: the unit written to a save file, as a JSON object with
+/// the two parallel string arrays "_keys" and "_values".
+/// </summary>
+public sealed class LoadGameDictionary : IEnumerable<KeyValuePair<string, string?>>
+{
+    public const string KeysMember = "_keys";
+    public const string ValuesMember = "_values";
+
+    // Block texts are JSON themselves: keep their quotes as \" rather than \u0022, the file stays small.
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly List<KeyValuePair<string, string?>> _entries = new();
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+
+    public int Count => _entries.Count;
+
+    public IEnumerable<string> Keys => _entries.Select(e => e.Key);
+
+    public void Set(string name, string? text)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_index.TryGetValue(name, out int at))
+        {
+            _entries[at] = new(name, text);
+            return;
+        }
+        _index[name] = _entries.Count;
+        _entries.Add(new(name, text));
+    }
+
+    public bool TryGetValue(string name, out string? text)
+    {
+        if (_index.TryGetValue(name, out int at))
+        {
+            text = _entries[at].Value;
+            return true;
+        }
+        text = null;
+        return false;
+    }
+
+    /// <summary>The serialised form, UTF-8.</summary>
+    public byte[] ToJsonBytes()
+    {
+        var buffer = new ArrayBufferWriter<byte>(EstimateSize());
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray(KeysMember);
+            foreach (var entry in _entries) writer.WriteStringValue(entry.Key);
+            writer.WriteEndArray();
+            writer.WriteStartArray(ValuesMember);
+            foreach (var entry in _entries)
+            {
+                if (entry.Value is null) writer.WriteNullValue();
+                else writer.WriteStringValue(entry.Value);
+            }
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    public string ToJson() => Encoding.UTF8.GetString(ToJsonBytes());
+
+    /// <summary>
+    /// Reads the serialised form. Fails (with a reason) when the bytes are not that form: not UTF-8 JSON,
+    /// not an object, arrays of something else than strings, or a block text that is not JSON itself.
+    /// A file without checksum can only be judged this way, so the check is strict.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> utf8, out LoadGameDictionary map, out string reason)
+    {
+        map = new LoadGameDictionary();
+        if (utf8.StartsWith(Encoding.UTF8.Preamble)) utf8 = utf8[Encoding.UTF8.Preamble.Length..];
+        var keys = new List<string?>();
+        var values = new List<string?>();
+        try
+        {
+            var reader = new Utf8JsonReader(utf8);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                reason = "not a JSON object";
+                return false;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                List<string?>? into = reader.ValueTextEquals(KeysMember) ? keys : reader.ValueTextEquals(ValuesMember) ? values : null;
+                reader.Read();
+                if (into is null)
+                {
+                    reader.Skip();
+                    continue;
+                }
+                if (!ReadStrings(ref reader, into))
+                {
+                    reason = "the block arrays do not hold strings";
+                    return false;
+                }
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+            {
+                reason = "unexpected content in the object";
+                return false;
+            }
+        }
+        catch (JsonException e)
+        {
+            reason = e.Message;
+            return false;
+        }
+
+        int pairs = Math.Min(keys.Count, values.Count);
+        for (int i = 0; i < pairs; i++)
+        {
+            var name = keys[i];
+            if (name is null) continue;
+            var text = values[i];
+            if (!string.IsNullOrEmpty(text) && !IsJson(text))
+            {
+                reason = $"the text of block \"{name}\" is not JSON";
+                return false;
+            }
+            map.Set(name, text);
+        }
+        reason = "";
+        return true;
+    }
+
+    private static bool ReadStrings(ref Utf8JsonReader reader, List<string?> into)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray) return false;
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.EndArray:
+                    return true;
+                case JsonTokenType.String:
+                    into.Add(reader.GetString());
+                    break;
+                case JsonTokenType.Null:
+                    into.Add(null);
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return false;
+    }
+
+    private static bool IsJson(string text)
+    {
+        byte[] rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+        try
+        {
+            int length = Encoding.UTF8.GetBytes(text, rented);
+            var reader = new Utf8JsonReader(rented.AsSpan(0, length));
+            // The reader throws on anything torn, and on content after the value.
+            while (reader.Read()) { }
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    private int EstimateSize()
+    {
+        int size = 32;
+        foreach (var entry in _entries) size += entry.Key.Length + (entry.Value?.Length ?? 4) * 11 / 10 + 8;
+        return size;
+    }
+
+    public List<KeyValuePair<string, string?>>.Enumerator GetEnumerator() => _entries.GetEnumerator();
+
+    IEnumerator<KeyValuePair<string, string?>> IEnumerable<KeyValuePair<string, string?>>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}

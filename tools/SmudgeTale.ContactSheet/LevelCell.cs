@@ -1,0 +1,77 @@
+using System.Numerics;
+using SmudgeTale.Core;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Hosting;
+using SmudgeTale.Engine.Platform;
+using SmudgeTale.Engine.Scene;
+using SmudgeTale.Level;
+
+namespace SmudgeTale.ContactSheet;
+
+/// <summary>Renders one level the way the game shows it, with its region, circles and hint marked over it.</summary>
+internal static class LevelCell
+{
+    private static readonly Color Region = Color.FromBytes(0x2E, 0x7D, 0xD2, 230);
+    private static readonly Color Circle = Color.FromBytes(0xE5, 0x39, 0x35, 230);
+    private static readonly Color Stroke = Color.FromBytes(0x43, 0xA0, 0x47, 200);
+
+    public static SpritePixels Render(IAssetSource assets, int index, int width, int height, float seconds,
+        string? font, ILog log, out LevelConfig level)
+    {
+        using var renderer = new SkiaRenderer(width, height, font);
+        var services = new WorldServices(renderer, new SilentAudio(), new ManualClock(new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc)),
+            new SeededRandom(1), assets, new MemoryPreferences(), new NoHaptics(), log, Path.GetTempPath());
+        var world = new World(services);
+        var scene = GameBootstrap.Build(world, new GameLaunchOptions { Level = index, DevHarness = false });
+        var host = new GameHost(world);
+        var levels = scene.LevelManager;
+        // Past the tutorial hand of the first two levels: the sheet shows the hint on its own.
+        levels.Hand?.SetActive(false);
+        host.StepSeconds(seconds);
+        levels.LevelController!.ImgHint!.SceneObject.SetActive(true);
+        levels.Hand?.SetActive(false);
+        host.Step();
+        level = levels.Level!;
+
+        var camera = scene.MainCamera;
+        var size = new Vector2(width, height);
+        Vector2 Px(Vector2 w) => camera.WorldToScreenPoint(new Vector3(w, 0), size);
+        float pxPerUnit = height / (2 * camera.OrthographicSize);
+
+        renderer.BeginTarget(null);
+        var c = new Vector2(level.DrawRegionPosition.X + level.DrawRegionOffset.X, level.DrawRegionPosition.Y + level.DrawRegionOffset.Y);
+        var h = new Vector2(level.DrawRegionSize.X, level.DrawRegionSize.Y) * 0.5f;
+        Span<Vector2> box = stackalloc Vector2[]
+        {
+            Px(c + new Vector2(-h.X, -h.Y)), Px(c + new Vector2(h.X, -h.Y)), Px(c + new Vector2(h.X, h.Y)),
+            Px(c + new Vector2(-h.X, h.Y)), Px(c + new Vector2(-h.X, -h.Y)),
+        };
+        renderer.DrawPolyline(box, 2.5f, Region);
+
+        Span<Vector2> ring = stackalloc Vector2[33];
+        foreach (var r in level.DrawRegions)
+        {
+            var centre = new Vector2(r.Position.X, r.Position.Y);
+            for (int i = 0; i < ring.Length; i++)
+            {
+                float a = i * MathF.PI * 2 / (ring.Length - 1);
+                ring[i] = Px(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r.Radius);
+            }
+            renderer.DrawPolyline(ring, 2f, Circle);
+        }
+
+        var stroke = AuthoringStroke.Read(assets, level.SourcePath);
+        if (stroke.Length > 1)
+        {
+            var px = stroke.Select(Px).ToArray();
+            renderer.DrawPolyline(px, levels.BrushSize * pxPerUnit, Stroke.WithAlpha(0.35f));
+        }
+        renderer.EndTarget();
+        return renderer.Snapshot();
+    }
+
+    private sealed class NoHaptics : IHaptics
+    {
+        public void LightImpact() { }
+    }
+}
