@@ -45,22 +45,48 @@ internal sealed class BenchGame
         public void LightImpact() { }
     }
 
-    /// <summary>Voices that play nothing but know when a clip would have ended.</summary>
+    /// <summary>Voices that play nothing but end when their clip would have ended, as real ones do.</summary>
     private sealed class SilentBenchAudio : IAudioBackend
     {
+        private readonly List<Voice> _voices = new();
         public float ListenerVolume { get; set; } = 1;
-        public object CreateVoice() => new Voice();
-        public void Play(object voice, AudioClip clip, bool loop, float volume) => ((Voice)voice).Playing = true;
+
+        public object CreateVoice()
+        {
+            var v = new Voice();
+            _voices.Add(v);
+            return v;
+        }
+
+        public void Play(object voice, AudioClip clip, bool loop, float volume)
+        {
+            var v = (Voice)voice;
+            v.Playing = true;
+            v.Loop = loop;
+            v.Remaining = clip.Length;
+        }
+
         public void Pause(object voice) => ((Voice)voice).Playing = false;
         public void Resume(object voice) => ((Voice)voice).Playing = true;
         public void Stop(object voice) => ((Voice)voice).Playing = false;
         public void SetVolume(object voice, float volume) { }
         public bool IsPlaying(object voice) => ((Voice)voice).Playing;
-        public void Update(float unscaledDeltaTime) { }
+
+        public void Update(float unscaledDeltaTime)
+        {
+            foreach (var v in _voices)
+            {
+                if (!v.Playing || v.Loop) continue;
+                v.Remaining -= unscaledDeltaTime;
+                if (v.Remaining <= 0) v.Playing = false;
+            }
+        }
 
         private sealed class Voice
         {
             public bool Playing;
+            public bool Loop;
+            public float Remaining;
         }
     }
 }

@@ -22,6 +22,9 @@ public class StrokeBenchmarks
     public void Setup()
     {
         _game = new BenchGame();
+        // The zig-zag sweeps the circles; as a force-item level the judge refuses it, so the level
+        // stays in play (no win sequence) while every check still runs.
+        SmudgeTale.Services.GameRemoteConfig.LoadForceItem("level101");
         // One full stroke first, so the stroke's buffers have reached their size.
         _game.Send(InputEvent.MouseDown(_game.SpiralPoint(0)));
         _game.Host.Step();
@@ -30,8 +33,9 @@ public class StrokeBenchmarks
             _game.Send(InputEvent.MouseMove(_game.SpiralPoint(_i)));
             _game.Host.Step();
         }
-        if (_game.Scene.LevelManager.DrawLine!.PositionCount < StrokeLength)
-            throw new InvalidOperationException("The set-up stroke did not record its points.");
+        var levels = _game.Scene.LevelManager;
+        if (levels.DrawLine!.PositionCount < StrokeLength || levels.ListCurrentColliders.Count == 0)
+            throw new InvalidOperationException("The set-up stroke did not record its points and circles.");
     }
 
     [Benchmark]
@@ -43,9 +47,6 @@ public class StrokeBenchmarks
         {
             game.Send(InputEvent.MouseUp(game.SpiralPoint(_i)));
             game.Host.Step();
-            // Stay in play even if a zig-zag ever happened to solve the level.
-            levels.IsFinish = false;
-            levels.IsPlaying = true;
             game.Send(InputEvent.MouseDown(game.SpiralPoint(++_i)));
         }
         else
