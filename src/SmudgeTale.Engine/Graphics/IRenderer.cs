@@ -25,6 +25,23 @@ public interface IRenderer
 
     void DrawSprite(Sprite sprite, in Quad corners, Color tint);
 
+    /// <summary>
+    /// Part of a sprite: a triangle fan around the first point. <paramref name="uvs"/> give each point's
+    /// place in the picture (0..1, origin top-left). Backends that cannot cut pictures draw the whole
+    /// sprite over the fan's bounding box.
+    /// </summary>
+    void DrawSpriteFan(Sprite sprite, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint)
+    {
+        if (points.Length < 3) return;
+        Vector2 lo = points[0], hi = points[0];
+        foreach (var p in points)
+        {
+            lo = Vector2.Min(lo, p);
+            hi = Vector2.Max(hi, p);
+        }
+        DrawSprite(sprite, Quad.FromRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y), tint);
+    }
+
     /// <summary>Draws an off-screen target's picture as a quad (for overlays).</summary>
     void DrawRenderTarget(RenderTarget target, in Quad corners, Color tint);
 

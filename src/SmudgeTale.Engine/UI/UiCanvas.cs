@@ -14,6 +14,9 @@ public sealed class UiCanvas : Behaviour
 
     public int SortOrder { get; set; }
 
+    /// <summary>The camera a camera-space canvas would render with; the overlay draws in screen space regardless.</summary>
+    public Camera? WorldCamera { get; set; }
+
     /// <summary>Game-view pixels per canvas unit.</summary>
     public float ScaleFactor => World.ScreenHeight / Reference.Y;
 

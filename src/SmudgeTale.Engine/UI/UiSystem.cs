@@ -15,6 +15,8 @@ public sealed class UiSystem : IUiHitTester
     private List<SceneObject> _hover = new();
     private List<SceneObject> _nextHover = new();
     private UiButton? _pressed;
+    private readonly List<Component> _sendBuffer = new(8);
+    private bool _sending;
     private SceneObject? _downTarget;
 
     internal UiSystem(World world) => _world = world;
@@ -96,7 +98,7 @@ public sealed class UiSystem : IUiHitTester
         _pressed = ButtonAt(pos);
         _pressed?.SetPressed(true);
 
-        if (_downTarget != null) Send<IPointerDownHandler>(_downTarget, h => h.OnPointerDown(e));
+        if (_downTarget != null) Send<IPointerDownHandler>(_downTarget, e, static (h, ev) => h.OnPointerDown(ev));
     }
 
     private void MovePress(Vector2 pos)
@@ -110,7 +112,7 @@ public sealed class UiSystem : IUiHitTester
             // A drag takes the press over: whatever was pressed elsewhere is let go without a click.
             if (_downTarget != null && _downTarget != e.DragTarget)
             {
-                Send<IPointerUpHandler>(_downTarget, h => h.OnPointerUp(e));
+                Send<IPointerUpHandler>(_downTarget, e, static (h, ev) => h.OnPointerUp(ev));
                 _downTarget = null;
             }
             if (_pressed != null && _pressed.SceneObject != e.DragTarget)
@@ -118,9 +120,9 @@ public sealed class UiSystem : IUiHitTester
                 _pressed.SetPressed(false);
                 _pressed = null;
             }
-            Send<IBeginDragHandler>(e.DragTarget, h => h.OnBeginDrag(e));
+            Send<IBeginDragHandler>(e.DragTarget, e, static (h, ev) => h.OnBeginDrag(ev));
         }
-        Send<IDragHandler>(e.DragTarget, h => h.OnDrag(e));
+        Send<IDragHandler>(e.DragTarget, e, static (h, ev) => h.OnDrag(ev));
     }
 
     private void EndPress(Vector2 pos)
@@ -131,7 +133,7 @@ public sealed class UiSystem : IUiHitTester
         {
             var target = _downTarget;
             _downTarget = null;
-            Send<IPointerUpHandler>(target, h => h.OnPointerUp(e));
+            Send<IPointerUpHandler>(target, e, static (h, ev) => h.OnPointerUp(ev));
         }
         if (_pressed != null)
         {
@@ -143,7 +145,7 @@ public sealed class UiSystem : IUiHitTester
         if (e.IsDragging && e.DragTarget != null)
         {
             e.IsDragging = false;
-            Send<IEndDragHandler>(e.DragTarget, h => h.OnEndDrag(e));
+            Send<IEndDragHandler>(e.DragTarget, e, static (h, ev) => h.OnEndDrag(ev));
         }
         e.DragTarget = null;
         e.PressTarget = null;
@@ -155,25 +157,58 @@ public sealed class UiSystem : IUiHitTester
         for (var o = hit; o != null; o = o.Parent) _nextHover.Add(o);
         // Deepest first out, outermost first in.
         foreach (var o in _hover)
-            if (!_nextHover.Contains(o) && !o.IsDestroyed) Send<IPointerExitHandler>(o, h => h.OnPointerExit(_pointer));
+            if (!_nextHover.Contains(o) && !o.IsDestroyed) Send<IPointerExitHandler>(o, _pointer, static (h, ev) => h.OnPointerExit(ev));
         for (int i = _nextHover.Count - 1; i >= 0; i--)
-            if (!_hover.Contains(_nextHover[i])) Send<IPointerEnterHandler>(_nextHover[i], h => h.OnPointerEnter(_pointer));
+            if (!_hover.Contains(_nextHover[i])) Send<IPointerEnterHandler>(_nextHover[i], _pointer, static (h, ev) => h.OnPointerEnter(ev));
         (_hover, _nextHover) = (_nextHover, _hover);
     }
 
     private static SceneObject? FirstWith<T>(SceneObject? from) where T : class
     {
         for (var o = from; o != null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is T && c is Behaviour { IsActiveAndEnabled: true }) return o;
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i] is Behaviour { IsActiveAndEnabled: true }) return o;
+        }
         return null;
     }
 
-    private void Send<T>(SceneObject target, Action<T> call) where T : class
+    private void Send<T>(SceneObject target, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
-        // Copy: a handler may add or remove components.
-        foreach (var c in target.Components.ToArray())
-            if (c is T handler && c is Behaviour { IsActiveAndEnabled: true }) Safe(() => call(handler));
+        // Copy: a handler may add or remove components. Static handlers and a reused buffer keep a
+        // pointer frame free of allocations; a handler that sends in turn gets its own copy.
+        var components = _sending ? new List<Component>(target.Components) : _sendBuffer;
+        if (!_sending)
+        {
+            _sendBuffer.Clear();
+            _sendBuffer.AddRange(target.Components);
+        }
+        bool outer = !_sending;
+        _sending = true;
+        try
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not T handler || components[i] is not Behaviour { IsActiveAndEnabled: true }) continue;
+                try
+                {
+                    call(handler, e);
+                }
+                catch (Exception ex)
+                {
+                    _world.Log.Error($"UI handler failed: {ex}");
+                }
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                _sending = false;
+                _sendBuffer.Clear();
+            }
+        }
     }
 
     private UiButton? ButtonAt(Vector2 pos)

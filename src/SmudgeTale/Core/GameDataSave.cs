@@ -3,9 +3,11 @@ namespace SmudgeTale.Core;
 /// <summary>The player's persisted record. Field names and order are the save format.</summary>
 public sealed class GameDataSave
 {
+    public List<IapUnlockInfo> IapUnlockInfo = new();
     public List<LevelUnlock> LevelUnlocks = new();
     public int DailyRewardCurrentDay;
     public string DailyRewardDay = "";
+    public List<DailyRewardUnlock> DailyRewardUnlocks = new();
     public int FullAdsRate = 100;
     public int Coin;
     public int CurLevelIndex;

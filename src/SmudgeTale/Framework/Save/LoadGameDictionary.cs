@@ -86,6 +86,7 @@ public sealed class LoadGameDictionary : IEnumerable<KeyValuePair<string, string
         if (utf8.StartsWith(Encoding.UTF8.Preamble)) utf8 = utf8[Encoding.UTF8.Preamble.Length..];
         var keys = new List<string?>();
         var values = new List<string?>();
+        bool sawKeys = false, sawValues = false;
         try
         {
             var reader = new Utf8JsonReader(utf8);
@@ -96,7 +97,17 @@ public sealed class LoadGameDictionary : IEnumerable<KeyValuePair<string, string
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                List<string?>? into = reader.ValueTextEquals(KeysMember) ? keys : reader.ValueTextEquals(ValuesMember) ? values : null;
+                List<string?>? into = null;
+                if (reader.ValueTextEquals(KeysMember))
+                {
+                    into = keys;
+                    sawKeys = true;
+                }
+                else if (reader.ValueTextEquals(ValuesMember))
+                {
+                    into = values;
+                    sawValues = true;
+                }
                 reader.Read();
                 if (into is null)
                 {
@@ -115,18 +126,28 @@ public sealed class LoadGameDictionary : IEnumerable<KeyValuePair<string, string
                 return false;
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // Invalid UTF-8 inside a string shows up as InvalidOperationException when it is read.
             reason = e.Message;
             return false;
         }
 
-        int pairs = Math.Min(keys.Count, values.Count);
-        for (int i = 0; i < pairs; i++)
+        // Every file the store writes has both arrays, of one length: anything else is damage, not an empty save.
+        if (!sawKeys || !sawValues || keys.Count != values.Count)
+        {
+            reason = "the block arrays are missing or of different lengths";
+            return false;
+        }
+        for (int i = 0; i < keys.Count; i++)
         {
             var name = keys[i];
-            if (name is null) continue;
             var text = values[i];
+            if (name is null)
+            {
+                reason = "a block without a name";
+                return false;
+            }
             if (!string.IsNullOrEmpty(text) && !IsJson(text))
             {
                 reason = $"the text of block \"{name}\" is not JSON";
@@ -171,7 +192,7 @@ public sealed class LoadGameDictionary : IEnumerable<KeyValuePair<string, string
             while (reader.Read()) { }
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return false;
         }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using SmudgeTale.Core;
+using SmudgeTale.Engine.Audio;
+using SmudgeTale.Engine.Platform;
+using SmudgeTale.Engine.Scene;
+
+namespace SmudgeTale.App;
+
+/// <summary>The window, its loop, and the backends the game world runs on.</summary>
+public sealed class DesktopGame
+{
+    public const string WindowTitle = "SmudgeTale";
+
+    // A warm, dark brown for the bars around the 9:16 game view.
+    private static readonly Color LetterboxColor = new(0x2B, 0x21, 0x1C, 0xFF);
+
+    // A long stall (a first picture being drawn, a dragged window) must not fast-forward the game.
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly ProgramOptions _options;
+    private volatile bool _signalledQuit;
+
+    public DesktopGame(ProgramOptions options) => _options = options;
+
+    public int Run()
+    {
+        var clock = new SystemClock();
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolderSetup.Prepare(_options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder cannot be made: {e.Message}");
+            return 1;
+        }
+        var (log, logFile) = DataFolderSetup.OpenLog(dataFolder, clock);
+        using var _ = logFile;
+        log.Info($"SmudgeTale starting; data folder {dataFolder}");
+
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (is there a display? scripts/run-game.sh starts a virtual one).");
+            return 1;
+        }
+        try
+        {
+            return RunWindow(log, clock, dataFolder);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunWindow(ILog log, IClock clock, string dataFolder)
+    {
+        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetTargetFPS(60);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var (fontPath, missingFonts) = FontLocator.ForThisMachine().Locate(_options.FontPath);
+        foreach (var missing in missingFonts) log.Warn($"Font {missing} does not exist; looking further.");
+        using var font = GameFont.Load(fontPath, log);
+
+        Raylib.InitAudioDevice();
+        bool audioReady = Raylib.IsAudioDeviceReady();
+        if (!audioReady) log.Warn("No audio device: the game runs silent.");
+        IAudioBackend audio = audioReady ? new RaylibAudio() : new SilentAudio();
+
+        var view = LetterboxView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        using var renderer = new RaylibRenderer(view.Width, view.Height, font, log);
+        var haptics = new WindowHaptics();
+        var assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (!Directory.Exists(assetsFolder)) log.Error($"Assets folder {assetsFolder} is missing.");
+
+        var seed = (ulong)clock.UtcNow.Ticks;
+        var world = new World(new WorldServices(renderer, audio, clock, new SeededRandom(seed),
+            new FolderAssetSource(assetsFolder), new MemoryPreferences(), haptics, log, dataFolder));
+        // Pictures are made once, so make them sharp enough for a big view from the start.
+        world.Art.RasterScale = MathF.Max(1f, view.Height / 1600f);
+        GameBootstrap.Build(world, new GameLaunchOptions { Level = _options.Level });
+
+        var input = new RaylibInputPump(world.Input);
+        int frames = 0;
+        bool closedByWindow = false;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) { closedByWindow = true; break; }
+            if (_signalledQuit || world.QuitRequested) break;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            view = LetterboxView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!view.IsEmpty) renderer.Resize(view.Width, view.Height);
+            input.Pump(view);
+
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            haptics.Tick(dt);
+
+            Raylib.BeginDrawing();
+            world.Step(dt);
+            Raylib.ClearBackground(LetterboxColor);
+            Present(renderer, view, haptics.Offset);
+            Raylib.EndDrawing();
+
+            if (_options.Frames is { } limit && ++frames >= limit) break;
+        }
+
+        log.Info(closedByWindow ? "Window closed; quitting." : _signalledQuit ? "Asked to stop; quitting." : "Quitting.");
+        world.SendApplicationQuit();
+        if (audio is IDisposable disposable) disposable.Dispose();
+        if (audioReady) Raylib.CloseAudioDevice();
+        return 0;
+    }
+
+    private static void Present(RaylibRenderer renderer, LetterboxView view, Vector2 nudge)
+    {
+        if (view.IsEmpty) return;
+        var texture = renderer.ViewTexture;
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var dest = new Rectangle(view.X + nudge.X, view.Y + nudge.Y, view.Width, view.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Finish the frame and quit through the loop, so the game gets its quit callback.
+        context.Cancel = true;
+        _signalledQuit = true;
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Raylib_cs;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Platform;
+using EngineColor = SmudgeTale.Engine.Graphics.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace SmudgeTale.App;
+
+/// <summary>
+/// Draws the engine's frame with Raylib into an off-screen picture of the game view's size, which the
+/// program then shows letterboxed in the window. Everything is blended premultiplied: sprites and the
+/// font atlas are premultiplied on upload, tints when drawn, so targets keep a correct alpha channel.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly ILog _log;
+    private readonly GameFont? _font;
+    private readonly PolylineMesh _mesh = new();
+    private readonly List<Texture2D> _uploaded = new();
+    private RenderTexture2D _view;
+    private RenderTargetHandle? _current;
+    private bool _inTarget;
+
+    public RaylibRenderer(int viewWidth, int viewHeight, GameFont? font, ILog log)
+    {
+        _log = log;
+        _font = font;
+        // Culling would drop triangles by winding; 2D pictures have no back to hide.
+        Rlgl.DisableBackfaceCulling();
+        Resize(viewWidth, viewHeight);
+    }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>The finished game view (y is flipped, as with every GL render texture).</summary>
+    public Texture2D ViewTexture => _view.Texture;
+
+    /// <summary>Makes the game view picture match a new size; the game re-creates its own targets.</summary>
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
+        _view = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public void BeginFrame() { }
+
+    public void EndFrame() => Rlgl.DrawRenderBatchActive();
+
+    public object CreateRenderTarget(int width, int height)
+    {
+        var texture = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        if (!_inTarget)
+        {
+            // A new framebuffer's content is undefined until cleared.
+            Raylib.BeginTextureMode(texture);
+            Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
+            Raylib.EndTextureMode();
+        }
+        return new RenderTargetHandle(texture);
+    }
+
+    public void ReleaseRenderTarget(object handle)
+    {
+        if (handle is not RenderTargetHandle h || h.Released) return;
+        // Queued draws may still sample it.
+        Rlgl.DrawRenderBatchActive();
+        h.Released = true;
+        Raylib.UnloadRenderTexture(h.Texture);
+    }
+
+    public void BeginTarget(RenderTarget? target)
+    {
+        if (_inTarget) EndTarget();
+        _current = target?.BackendHandle as RenderTargetHandle;
+        if (_current is { Released: true }) _current = null;
+        Raylib.BeginTextureMode(_current?.Texture ?? _view);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _inTarget = true;
+    }
+
+    public void EndTarget()
+    {
+        if (!_inTarget) return;
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _inTarget = false;
+        _current = null;
+    }
+
+    public void Clear(EngineColor color) => Raylib.ClearBackground(Premultiplied(color));
+
+    public void DrawSprite(Sprite sprite, in Quad corners, EngineColor tint)
+    {
+        if (tint.A <= 0f) return;
+        var texture = TextureOf(sprite);
+        if (texture.Missing) return;
+        TexturedQuad(texture.Texture.Id, corners, Premultiplied(tint), flipY: false);
+    }
+
+    public void DrawRenderTarget(RenderTarget target, in Quad corners, EngineColor tint)
+    {
+        if (tint.A <= 0f || target.BackendHandle is not RenderTargetHandle h || h.Released) return;
+        // A target cannot be read while it is being drawn into.
+        if (ReferenceEquals(h, _current)) return;
+        TexturedQuad(h.Texture.Texture.Id, corners, Premultiplied(tint), flipY: true);
+    }
+
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, EngineColor color)
+    {
+        if (color.A <= 0f) return;
+        _mesh.Build(points, width);
+        var vertices = _mesh.Vertices;
+        if (vertices.Length == 0) return;
+        var c = Premultiplied(color);
+        // One batch for the whole line: rlgl splits it into draw calls only when its buffer fills.
+        Rlgl.SetTexture(0);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        foreach (var v in vertices) Rlgl.Vertex2f(v.X, v.Y);
+        Rlgl.End();
+    }
+
+    public void FillRect(float x, float y, float width, float height, EngineColor color)
+    {
+        if (color.A <= 0f || width <= 0 || height <= 0) return;
+        Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), Premultiplied(color));
+    }
+
+    public void DrawText(string text, Vector2 position, float size, EngineColor color)
+    {
+        if (_font == null || string.IsNullOrEmpty(text) || color.A <= 0f || size <= 0) return;
+        Raylib.DrawTextEx(_font.Font, text, position, size, Spacing(size), Premultiplied(color));
+    }
+
+    public Vector2 MeasureText(string text, float size)
+    {
+        // Without a font the layout still gets sensible sizes; only the drawing is skipped.
+        if (_font == null || string.IsNullOrEmpty(text)) return new Vector2(text.Length * size * 0.5f, size);
+        return Raylib.MeasureTextEx(_font.Font, text, size, Spacing(size));
+    }
+
+    private static float Spacing(float size) => size * 0.02f;
+
+    private SpriteTexture TextureOf(Sprite sprite)
+    {
+        if (sprite.BackendTexture is SpriteTexture cached) return cached;
+        var pixels = sprite.GetPixels();
+        var made = pixels == null ? SpriteTexture.None : Upload(sprite.Name, pixels);
+        sprite.BackendTexture = made;
+        return made;
+    }
+
+    private SpriteTexture Upload(string name, SpritePixels pixels)
+    {
+        if (pixels.Width <= 0 || pixels.Height <= 0 || pixels.Rgba.Length < pixels.Width * pixels.Height * 4)
+        {
+            _log.Error($"Sprite {name}: {pixels.Width}x{pixels.Height} pixels with {pixels.Rgba.Length} bytes; not drawn.");
+            return SpriteTexture.None;
+        }
+        var premultiplied = PremultiplyRgba(pixels.Rgba, pixels.Width * pixels.Height);
+        Texture2D texture;
+        unsafe
+        {
+            fixed (byte* data = premultiplied)
+            {
+                var image = new Image
+                {
+                    Data = data,
+                    Width = pixels.Width,
+                    Height = pixels.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        if (!Raylib.IsTextureValid(texture))
+        {
+            _log.Error($"Sprite {name}: the {pixels.Width}x{pixels.Height} texture could not be made; not drawn.");
+            return SpriteTexture.None;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _uploaded.Add(texture);
+        return new SpriteTexture(texture, missing: false);
+    }
+
+    /// <summary>Straight RGBA to premultiplied, so bilinear filtering does not bleed dark fringes.</summary>
+    public static byte[] PremultiplyRgba(byte[] straight, int pixelCount)
+    {
+        var result = new byte[pixelCount * 4];
+        for (int i = 0; i < pixelCount * 4; i += 4)
+        {
+            int a = straight[i + 3];
+            result[i] = (byte)((straight[i] * a + 127) / 255);
+            result[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+        return result;
+    }
+
+    public static RayColor Premultiplied(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new RayColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static void TexturedQuad(uint textureId, in Quad q, RayColor c, bool flipY)
+    {
+        float top = flipY ? 1 : 0, bottom = flipY ? 0 : 1;
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0, top);
+        Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+        Rlgl.TexCoord2f(0, bottom);
+        Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+        Rlgl.TexCoord2f(1, bottom);
+        Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+        Rlgl.TexCoord2f(1, top);
+        Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _uploaded) Raylib.UnloadTexture(t);
+        _uploaded.Clear();
+        if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
+        _view = default;
+    }
+}

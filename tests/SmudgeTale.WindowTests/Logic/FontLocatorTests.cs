@@ -1,0 +1,51 @@
+using SmudgeTale.App;
+
+namespace SmudgeTale.WindowTests.Logic;
+
+public sealed class FontLocatorTests
+{
+    private const string Mine = "/home/me/mine.ttf";
+    private const string FromEnv = "/opt/env.ttf";
+    private const string QuicksandMedium = "/usr/share/fonts/truetype/quicksand/Quicksand-Medium.ttf";
+    private const string QuicksandBoldElsewhere = "/usr/share/fonts/other/Quicksand-Bold.ttf";
+    private const string Fontconfig = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
+
+    private static FontLocator Machine(string[] files, string? env = null, string? fcMatch = null) => new(
+        name => name == FontLocator.EnvironmentVariable ? env : null,
+        files.Contains,
+        _ => files.Where(f => Path.GetFileName(f).StartsWith("Quicksand", StringComparison.Ordinal)),
+        () => fcMatch);
+
+    [Theory]
+    [InlineData(new[] { Mine, FromEnv, FontLocator.QuicksandBold }, Mine, FromEnv, Mine)]
+    [InlineData(new[] { FromEnv, FontLocator.QuicksandBold }, null, FromEnv, FromEnv)]
+    [InlineData(new[] { FontLocator.QuicksandBold, FontLocator.DejaVuSans }, null, null, FontLocator.QuicksandBold)]
+    [InlineData(new[] { QuicksandMedium, QuicksandBoldElsewhere, FontLocator.DejaVuSans }, null, null, QuicksandBoldElsewhere)]
+    [InlineData(new[] { QuicksandMedium, FontLocator.DejaVuSans }, null, null, QuicksandMedium)]
+    [InlineData(new[] { FontLocator.DejaVuSans, Fontconfig }, null, null, FontLocator.DejaVuSans)]
+    [InlineData(new[] { Fontconfig }, null, null, Fontconfig)]
+    public void The_first_font_that_exists_wins(string[] files, string? commandLine, string? env, string expected)
+    {
+        var (path, _) = Machine(files, env, Fontconfig + "\n").Locate(commandLine);
+        Assert.Equal(expected, path);
+    }
+
+    [Fact]
+    public void Asked_for_fonts_that_are_missing_are_reported_and_skipped()
+    {
+        var (path, missing) = Machine(new[] { FontLocator.DejaVuSans }, env: FromEnv).Locate(Mine);
+        Assert.Equal(FontLocator.DejaVuSans, path);
+        Assert.Equal(new[] { Mine, FromEnv }, missing);
+    }
+
+    [Theory]
+    [InlineData("/usr/share/fonts/X11/misc/6x13.pcf.gz", true)] // a bitmap font the loader cannot read
+    [InlineData("/nowhere/Gone.ttf", false)]                    // named but not on disk
+    [InlineData("", false)]
+    [InlineData(null, false)]                                   // fc-match is not installed
+    public void Without_a_usable_TrueType_file_there_is_no_font(string? fcMatch, bool onDisk)
+    {
+        string[] files = onDisk ? new[] { fcMatch! } : Array.Empty<string>();
+        Assert.Null(Machine(files, fcMatch: fcMatch).Locate(null).Path);
+    }
+}

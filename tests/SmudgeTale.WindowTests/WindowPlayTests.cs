@@ -1,0 +1,111 @@
+using System.Numerics;
+using SmudgeTale.WindowTests.Support;
+using Xunit.Abstractions;
+
+namespace SmudgeTale.WindowTests;
+
+/// <summary>The real program in a virtual X server, played with real mouse input and checked on screen.</summary>
+[Trait("Category", "Window")]
+public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper output) : IClassFixture<XvfbDisplay>
+{
+    private static readonly (byte R, byte G, byte B) Ink = (0x4A, 0x3B, 0x33);
+    private static readonly (byte R, byte G, byte B) Letterbox = (0x2B, 0x21, 0x1C);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan JudgeTimeout = TimeSpan.FromSeconds(20);
+
+    // A line across the sky, far outside Level101's draw region.
+    private static readonly WindowStroke MissStroke = new(new[] { new Vector2(-2f, 4f), new Vector2(2f, 4f) });
+
+    [Fact]
+    public void A_stroke_outside_the_region_misses_and_the_authoring_stroke_wins()
+    {
+        using var game = Start(nameof(A_stroke_outside_the_region_misses_and_the_authoring_stroke_wins), "--level", "0");
+        game.WaitForLog("Level started: level101", StartTimeout);
+        var window = game.FindWindow(display.Name, StartTimeout);
+        Assert.Equal((540, 960), (window.Width, window.Height));
+        Thread.Sleep(1000); // the level fades in over 0.5 s
+
+        var before = Shot(game, "0-before.png");
+        Assert.True(before.DistinctColours(window.X, window.Y, window.Width, window.Height) >= 12,
+            $"The scene looks blank: {before.PngPath}");
+
+        int logMark = game.ReadLog().Length;
+        MissStroke.PressAndDrag(display.Name, window);
+        var missing = Shot(game, "1-miss-held.png");
+        AssertInkAlong(MissStroke, window, before, missing);
+        WindowStroke.Release(display.Name);
+        game.WaitForLog("Stroke missed: level101", JudgeTimeout, logMark);
+        Thread.Sleep(1000); // the failed stroke is wiped
+
+        var cleared = Shot(game, "2-after-miss.png");
+        logMark = game.ReadLog().Length;
+        var win = WindowStroke.AuthoringStroke(LevelFile("Level101.json"));
+        win.PressAndDrag(display.Name, window);
+        var winning = Shot(game, "3-win-held.png");
+        AssertInkAlong(win, window, cleared, winning);
+        WindowStroke.Release(display.Name);
+        game.WaitForLog("Level won: level101", JudgeTimeout, logMark);
+        Shot(game, "4-won.png");
+    }
+
+    [Fact]
+    public void A_wide_window_letterboxes_the_view_maps_the_mouse_into_it_and_quits_cleanly_on_sigterm()
+    {
+        using var game = Start(nameof(A_wide_window_letterboxes_the_view_maps_the_mouse_into_it_and_quits_cleanly_on_sigterm),
+            "--level", "0", "--width", "800", "--height", "1000");
+        game.WaitForLog("Level started: level101", StartTimeout);
+        var window = game.FindWindow(display.Name, StartTimeout);
+        Thread.Sleep(1000);
+
+        var shot = Shot(game, "0-letterboxed.png");
+        // A 9:16 view 1000 high is 562 wide, leaving 119 pixels of bar on each side.
+        foreach (var x in new[] { 5, 100, window.Width - 100, window.Width - 5 })
+            Assert.True(Screenshot.Distance(shot.At(window.X + x, window.Y + window.Height / 2), Letterbox) <= 2,
+                $"No letterbox bar at x={x}: {shot.PngPath}");
+        Assert.True(shot.DistinctColours(window.X + 119, window.Y, 562, window.Height) >= 12, $"The scene looks blank: {shot.PngPath}");
+
+        int logMark = game.ReadLog().Length;
+        WindowStroke.AuthoringStroke(LevelFile("Level101.json")).PressAndDrag(display.Name, window);
+        Shot(game, "1-win-held.png");
+        WindowStroke.Release(display.Name);
+        game.WaitForLog("Level won: level101", JudgeTimeout, logMark);
+
+        game.Terminate();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "The program did not stop after SIGTERM.");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("Asked to stop; quitting.", game.ReadLog());
+    }
+
+    private GameProcess Start(string testName, params string[] args)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "WindowShots", testName);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        output.WriteLine($"Screenshots, log and console output: {folder}");
+        return new GameProcess(display.Name, folder, args);
+    }
+
+    private Screenshot Shot(GameProcess game, string name)
+    {
+        var shot = Screenshot.Take(display.Name, Path.Combine(game.OutputFolder, name));
+        output.WriteLine($"  {shot.PngPath}");
+        return shot;
+    }
+
+    private static string LevelFile(string name) =>
+        Path.Combine(Path.GetDirectoryName(GameProcess.AppPath)!, "assets", "Levels", name);
+
+    /// <summary>Most points of the stroke changed since <paramref name="before"/> and now show the ink colour.</summary>
+    private static void AssertInkAlong(WindowStroke stroke, (int X, int Y, int Width, int Height) window, Screenshot before, Screenshot during)
+    {
+        int inked = 0;
+        foreach (var p in stroke.WorldPoints)
+        {
+            var s = WindowStroke.ToScreen(p, window);
+            int x = (int)MathF.Round(s.X), y = (int)MathF.Round(s.Y);
+            var now = during.At(x, y);
+            if (Screenshot.Distance(now, Ink) <= 24 && Screenshot.Distance(now, before.At(x, y)) > 24) inked++;
+        }
+        Assert.True(inked >= stroke.WorldPoints.Count * 0.8,
+            $"Ink at {inked} of {stroke.WorldPoints.Count} stroke points: {during.PngPath} (before: {before.PngPath})");
+    }
+}
