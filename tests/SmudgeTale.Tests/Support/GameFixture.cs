@@ -1,5 +1,6 @@
 using System.Numerics;
 using SmudgeTale.Core;
+using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Level;
 
@@ -19,17 +20,17 @@ public sealed class GameFixture
     public LevelManager Levels => Scene.LevelManager;
 
     /// <summary>The shipped content.</summary>
-    public static GameFixture Shipped(int? level = 0, bool harness = false) =>
-        new(new TestWorld(), new GameLaunchOptions { Level = level, DevHarness = harness });
+    public static GameFixture Shipped(int? level = 0, bool harness = false, IRenderer? backend = null) =>
+        new(new TestWorld(backend: backend), new GameLaunchOptions { Level = level, DevHarness = harness });
 
     /// <summary>Only the given level files (path "Levels/LevelNNN.json" -> text); shipped art stays reachable.</summary>
     public static GameFixture WithLevels(IEnumerable<KeyValuePair<string, string>> files, int? level = 0, bool harness = false,
-        Action<TestWorld>? before = null)
+        Action<TestWorld>? before = null, IRenderer? backend = null)
     {
         var assets = new MemoryAssetSource(new FolderAssetSource(TestWorld.ShippedAssets));
         foreach (var shipped in assets.List(LevelLoader.Folder, ".json")) assets.Hide(shipped);
         foreach (var (path, text) in files) assets.Put(path, text);
-        var world = new TestWorld(assets);
+        var world = new TestWorld(assets, backend: backend);
         before?.Invoke(world);
         return new GameFixture(world, new GameLaunchOptions { Level = level, DevHarness = harness });
     }

@@ -1,3 +1,4 @@
+using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Hosting;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Scene;
@@ -7,7 +8,7 @@ namespace SmudgeTale.Tests.Support;
 /// <summary>A headless world with recording backends, a manual clock and a seeded random source.</summary>
 public sealed class TestWorld
 {
-    public TestWorld(IAssetSource? assets = null, int width = 540, int height = 960, ulong seed = 1)
+    public TestWorld(IAssetSource? assets = null, int width = 540, int height = 960, ulong seed = 1, IRenderer? backend = null)
     {
         Renderer = new RecordingRenderer(width, height);
         Audio = new RecordingAudio();
@@ -17,7 +18,8 @@ public sealed class TestWorld
         Prefs = new MemoryPreferences();
         Assets = assets ?? new MemoryAssetSource(new FolderAssetSource(ShippedAssets));
         DataFolder = Path.Combine(Path.GetTempPath(), "smudgetale-tests", Guid.NewGuid().ToString("N"));
-        World = new World(new WorldServices(Renderer, Audio, Clock, new SeededRandom(seed), Assets, Prefs, Haptics, Log, DataFolder));
+        Backend = backend ?? Renderer;
+        World = new World(new WorldServices(Backend, Audio, Clock, new SeededRandom(seed), Assets, Prefs, Haptics, Log, DataFolder));
         Host = new GameHost(World);
     }
 
@@ -26,7 +28,11 @@ public sealed class TestWorld
 
     public World World { get; }
     public GameHost Host { get; }
+    /// <summary>The recording renderer; it sees the frames only when no other backend was given.</summary>
     public RecordingRenderer Renderer { get; }
+
+    /// <summary>What the world draws with.</summary>
+    public IRenderer Backend { get; }
     public RecordingAudio Audio { get; }
     public ManualClock Clock { get; }
     public RecordingHaptics Haptics { get; }
