@@ -54,17 +54,41 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
 
     public void DrawSprite(Sprite sprite, in Quad corners, Color tint)
     {
-        if (sprite.BackendTexture is not SKBitmap bitmap)
-        {
-            var pixels = sprite.GetPixels();
-            if (pixels == null) return;
-            bitmap = new SKBitmap(new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-            System.Runtime.InteropServices.Marshal.Copy(pixels.Rgba, 0, bitmap.GetPixels(), pixels.Rgba.Length);
-            sprite.BackendTexture = bitmap;
-            _bitmaps.Add(bitmap);
-        }
+        var bitmap = Bitmap(sprite);
+        if (bitmap == null) return;
         using var image = SKImage.FromBitmap(bitmap);
         DrawImage(image, bitmap.Width, bitmap.Height, corners, tint);
+    }
+
+    public void DrawSpriteFan(Sprite sprite, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint)
+    {
+        var bitmap = Bitmap(sprite);
+        if (bitmap == null || points.Length < 3 || uvs.Length < points.Length) return;
+        var positions = new SKPoint[points.Length];
+        var texture = new SKPoint[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            positions[i] = new SKPoint(points[i].X, points[i].Y);
+            texture[i] = new SKPoint(uvs[i].X * bitmap.Width, uvs[i].Y * bitmap.Height);
+        }
+        using var image = SKImage.FromBitmap(bitmap);
+        using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, _sampling);
+        using var filter = tint == Color.White ? null : SKColorFilter.CreateBlendMode(ToSk(tint), SKBlendMode.Modulate);
+        using var paint = new SKPaint { IsAntialias = true, Shader = shader, ColorFilter = filter };
+        using var vertices = SKVertices.CreateCopy(SKVertexMode.TriangleFan, positions, texture, null);
+        Canvas.DrawVertices(vertices, SKBlendMode.Modulate, paint);
+    }
+
+    private SKBitmap? Bitmap(Sprite sprite)
+    {
+        if (sprite.BackendTexture is SKBitmap cached) return cached;
+        var pixels = sprite.GetPixels();
+        if (pixels == null) return null;
+        var bitmap = new SKBitmap(new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(pixels.Rgba, 0, bitmap.GetPixels(), pixels.Rgba.Length);
+        sprite.BackendTexture = bitmap;
+        _bitmaps.Add(bitmap);
+        return bitmap;
     }
 
     public void DrawRenderTarget(RenderTarget target, in Quad corners, Color tint)
