@@ -106,6 +106,34 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         TexturedQuad(texture.Texture.Id, corners, Premultiplied(tint), flipY: false);
     }
 
+    public void DrawSpriteFan(Sprite sprite, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EngineColor tint)
+    {
+        if (tint.A <= 0f || points.Length < 3 || uvs.Length < points.Length) return;
+        var texture = TextureOf(sprite);
+        if (texture.Missing) return;
+        var c = Premultiplied(tint);
+        // Each fan triangle goes as a quad with its last corner doubled: in rlgl a texture only sticks
+        // to a batch started in quad mode.
+        Rlgl.SetTexture(texture.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            Corner(points[0], uvs[0]);
+            Corner(points[i], uvs[i]);
+            Corner(points[i + 1], uvs[i + 1]);
+            Corner(points[i + 1], uvs[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Corner(Vector2 p, Vector2 uv)
+        {
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
     public void DrawRenderTarget(RenderTarget target, in Quad corners, EngineColor tint)
     {
         if (tint.A <= 0f || target.BackendHandle is not RenderTargetHandle h || h.Released) return;

@@ -231,7 +231,7 @@ public sealed class SaveGameManagerTests : IDisposable
         t.SaveAll(3, false);
         t.Store.DeleteAll();
         Assert.Empty(Directory.GetFiles(_folder.Path));
-        Assert.Equal(0, t.Store.mMandatory.Count);
+        Assert.Empty(t.Store.mMandatory);
     }
 
     [Fact]

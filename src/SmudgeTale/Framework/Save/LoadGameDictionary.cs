@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -10,7 +9,7 @@ namespace DIvuveravi;
 /// Block name to the block's JSON text, in order: the unit written to a save file, as a JSON object with
 /// the two parallel string arrays "_keys" and "_values".
 /// </summary>
-public sealed class LoadGameDictionary : IEnumerable<KeyValuePair<string, string?>>
+public sealed class LoadGameDictionary() : OrderedDictionary<string, string?>(StringComparer.Ordinal)
 {
     public const string KeysMember = "_keys";
     public const string ValuesMember = "_values";
@@ -21,35 +20,7 @@ public sealed class LoadGameDictionary : IEnumerable<KeyValuePair<string, string
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private readonly List<KeyValuePair<string, string?>> _entries = new();
-    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
-
-    public int Count => _entries.Count;
-
-    public IEnumerable<string> Keys => _entries.Select(e => e.Key);
-
-    public void Set(string name, string? text)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        if (_index.TryGetValue(name, out int at))
-        {
-            _entries[at] = new(name, text);
-            return;
-        }
-        _index[name] = _entries.Count;
-        _entries.Add(new(name, text));
-    }
-
-    public bool TryGetValue(string name, out string? text)
-    {
-        if (_index.TryGetValue(name, out int at))
-        {
-            text = _entries[at].Value;
-            return true;
-        }
-        text = null;
-        return false;
-    }
+    public void Set(string name, string? text) => this[name] = text;
 
     /// <summary>The serialised form, UTF-8.</summary>
     public byte[] ToJsonBytes()
@@ -59,10 +30,10 @@ public sealed class LoadGameDictionary : IEnumerable<KeyValuePair<string, string
         {
             writer.WriteStartObject();
             writer.WriteStartArray(KeysMember);
-            foreach (var entry in _entries) writer.WriteStringValue(entry.Key);
+            foreach (var entry in this) writer.WriteStringValue(entry.Key);
             writer.WriteEndArray();
             writer.WriteStartArray(ValuesMember);
-            foreach (var entry in _entries)
+            foreach (var entry in this)
             {
                 if (entry.Value is null) writer.WriteNullValue();
                 else writer.WriteStringValue(entry.Value);
@@ -205,13 +176,7 @@ public sealed class LoadGameDictionary : IEnumerable<KeyValuePair<string, string
     private int EstimateSize()
     {
         int size = 32;
-        foreach (var entry in _entries) size += entry.Key.Length + (entry.Value?.Length ?? 4) * 11 / 10 + 8;
+        foreach (var entry in this) size += entry.Key.Length + (entry.Value?.Length ?? 4) * 11 / 10 + 8;
         return size;
     }
-
-    public List<KeyValuePair<string, string?>>.Enumerator GetEnumerator() => _entries.GetEnumerator();
-
-    IEnumerator<KeyValuePair<string, string?>> IEnumerable<KeyValuePair<string, string?>>.GetEnumerator() => GetEnumerator();
-
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }
