@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SmudgeTale.App;
+using SmudgeTale.Engine.Audio;
 using SmudgeTale.Core;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Input;

@@ -15,7 +15,7 @@ internal sealed class BenchGame
     {
         var assets = new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"));
         Renderer = new NullRenderer(540, 960);
-        var services = new WorldServices(Renderer, new SilentBenchAudio(), new ManualClock(new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc)),
+        var services = new WorldServices(Renderer, new SilentAudio(), new ManualClock(new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc)),
             new SeededRandom(1), assets, new MemoryPreferences(), new NoHaptics(), new MemoryLog(), Path.GetTempPath());
         World = new World(services);
         Host = new GameHost(World);
@@ -43,50 +43,5 @@ internal sealed class BenchGame
     private sealed class NoHaptics : IHaptics
     {
         public void LightImpact() { }
-    }
-
-    /// <summary>Voices that play nothing but end when their clip would have ended, as real ones do.</summary>
-    private sealed class SilentBenchAudio : IAudioBackend
-    {
-        private readonly List<Voice> _voices = new();
-        public float ListenerVolume { get; set; } = 1;
-
-        public object CreateVoice()
-        {
-            var v = new Voice();
-            _voices.Add(v);
-            return v;
-        }
-
-        public void Play(object voice, AudioClip clip, bool loop, float volume)
-        {
-            var v = (Voice)voice;
-            v.Playing = true;
-            v.Loop = loop;
-            v.Remaining = clip.Length;
-        }
-
-        public void Pause(object voice) => ((Voice)voice).Playing = false;
-        public void Resume(object voice) => ((Voice)voice).Playing = true;
-        public void Stop(object voice) => ((Voice)voice).Playing = false;
-        public void SetVolume(object voice, float volume) { }
-        public bool IsPlaying(object voice) => ((Voice)voice).Playing;
-
-        public void Update(float unscaledDeltaTime)
-        {
-            foreach (var v in _voices)
-            {
-                if (!v.Playing || v.Loop) continue;
-                v.Remaining -= unscaledDeltaTime;
-                if (v.Remaining <= 0) v.Playing = false;
-            }
-        }
-
-        private sealed class Voice
-        {
-            public bool Playing;
-            public bool Loop;
-            public float Remaining;
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SmudgeTale.Core;
+using SmudgeTale.Engine.Audio;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Hosting;
 using SmudgeTale.Engine.Platform;

@@ -1,7 +1,6 @@
-using SmudgeTale.App;
 using SmudgeTale.Engine.Audio;
 
-namespace SmudgeTale.WindowTests.Logic;
+namespace SmudgeTale.Tests.Engine.Audio;
 
 /// <summary>Without a sound card the game must see voices start and end as they would with one.</summary>
 public sealed class SilentAudioTests

@@ -1,6 +1,4 @@
-using SmudgeTale.Engine.Audio;
-
-namespace SmudgeTale.App;
+namespace SmudgeTale.Engine.Audio;
 
 /// <summary>
 /// Stands in when there is no sound device: plays nothing, but a voice stays "playing" for its clip's
