@@ -91,7 +91,8 @@ public sealed class DesktopGame
 
         var seed = (ulong)clock.UtcNow.Ticks;
         var world = new World(new WorldServices(renderer, audio, clock, new SeededRandom(seed),
-            new FolderAssetSource(assetsFolder), new MemoryPreferences(), haptics, log, dataFolder));
+            new FolderAssetSource(assetsFolder), FilePreferences.InFolder(dataFolder, log), haptics, log, dataFolder,
+            new DesktopBrowser(log)));
         // Pictures are made once, so make them sharp enough for a big view from the start.
         world.Art.RasterScale = MathF.Max(1f, view.Height / 1600f);
         GameBootstrap.Build(world, new GameLaunchOptions { Level = _options.Level });

@@ -44,6 +44,11 @@ public sealed class World
     public WorldServices Services { get; }
     public ILog Log { get; }
     public SvgArtCache Art { get; }
+
+    /// <summary>The localised texts, read on first use.</summary>
+    public Localization.Terms Terms => _terms ??= new Localization.Terms(Assets, Log);
+
+    private Localization.Terms? _terms;
     public GameTime Time { get; }
     public RoutineScheduler Routines { get; }
     public TweenManager Tweens { get; }

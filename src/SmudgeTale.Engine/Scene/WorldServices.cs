@@ -4,7 +4,7 @@ using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.Engine.Scene;
 
-/// <summary>What the platform gives a world: backends, clock, randomness, files and preferences.</summary>
+/// <summary>What the platform gives a world: backends, clock, randomness, files and preferences; a world without a browser opens no addresses.</summary>
 public sealed record WorldServices(
     IRenderer Renderer,
     IAudioBackend Audio,
@@ -14,4 +14,5 @@ public sealed record WorldServices(
     IPreferences Prefs,
     IHaptics Haptics,
     ILog Log,
-    string DataFolder);
+    string DataFolder,
+    IBrowser? Browser = null);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DIvuveravi;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Input;
 using SmudgeTale.Engine.Scene;
@@ -9,7 +10,8 @@ namespace SmudgeTale.Core;
 
 /// <summary>
 /// Temporary development harness until the level flow has its own screens: shows the level
-/// number and goes on to the next level with a button or the N key.
+/// number, goes on to the next level with a button or the N key, and opens the settings with a
+/// button or the S key.
 /// </summary>
 public sealed class DevHarness : Behaviour
 {
@@ -17,6 +19,10 @@ public sealed class DevHarness : Behaviour
     public UiText? Title;
     private int _shownIndex = -1;
     private string _shownId = "";
+
+    /// <summary>The settings button: its size, and its centre from the canvas's top-left corner.</summary>
+    public static readonly Vector2 SettingsButtonSize = new(260, 120);
+    public static readonly Vector2 SettingsButtonPosition = new(170, -90);
 
     public static DevHarness Build(World world, LevelManager levels)
     {
@@ -46,18 +52,37 @@ public sealed class DevHarness : Behaviour
         labelText.Text = "Next";
         labelText.FontSize = 52;
         labelText.Color = GameBootstrap.Ink;
+
+        var settings = root.CreateChild("ButtonSettings");
+        settings.Add<RectTransform>().Place(new Vector2(0f, 1f), SettingsButtonSize, SettingsButtonPosition);
+        settings.Add<UiImage>().Sprite = world.Art.Get("Art/UI/button_round.svg");
+        settings.Add<UiButton>().OnClick += harness.OpenSettings;
+        var settingsLabel = settings.CreateChild("Label");
+        settingsLabel.Add<RectTransform>().Stretch(0, 8, 0, 0);
+        var settingsText = settingsLabel.Add<UiText>();
+        settingsText.Text = "Settings";
+        settingsText.FontSize = 44;
+        settingsText.Color = GameBootstrap.Ink;
         return harness;
     }
 
     protected override void Update()
     {
         if (World.Input.GetKeyDown(Key.N)) GoNext();
+        if (World.Input.GetKeyDown(Key.S)) OpenSettings();
         var level = Levels?.Level;
         if (Title == null || level == null || Levels == null) return;
         if (_shownIndex == Levels.LevelIndex && ReferenceEquals(_shownId, level.Id)) return;
         _shownIndex = Levels.LevelIndex;
         _shownId = level.Id;
         Title.Text = "Level " + (Levels.LevelIndex + 1);
+    }
+
+    private void OpenSettings()
+    {
+        if (CanvasManager.I.IsSpecificUIShown(GlobalInfo.SettingPopup) != null) return;
+        SoundExt.PlayButtonSound();
+        CanvasManager.I.Push(GlobalInfo.SettingPopup);
     }
 
     private void GoNext()

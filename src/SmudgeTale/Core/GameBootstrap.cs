@@ -7,7 +7,9 @@ using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.Skeleton;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Level;
+using SmudgeTale.Meta;
 using SmudgeTale.Services;
+using SmudgeTale.Templates;
 
 namespace SmudgeTale.Core;
 
@@ -22,8 +24,13 @@ public static class GameBootstrap
         // A new world starts clean: singletons and process-wide catalogue state from an earlier one are dropped.
         SingletonRegistry.ResetAll();
         GameRemoteConfig.ResetStatics();
+        GameManager.ResetStatics();
+        GameAds.ResetStatics();
+        DecoManager.ResetStatics();
         MainThreadDispatcher.Clear();
         SceneContext.Set(world);
+        ScreenTemplates.RegisterAll(world);
+        SettingsTemplates.Register(world);
 
         world.Templates.Register(LevelController.TargetCircleTemplate, static (w, parent) =>
         {
@@ -131,19 +138,16 @@ public static class GameBootstrap
             levelManager.WhiteMask = mask;
 
             if (options.DevHarness) DevHarness.Build(world, levelManager);
+
+            // Created last: it starts the game on the first frame, once everything else exists.
+            var manager = world.CreateObject(nameof(GameManager)).Add<GameManager>();
+            manager.LaunchLevel = options.Level;
+            manager.DirectStart = options.DevHarness;
         }
 
         var levels = levelManager.Levels;
         world.Log.Info($"Loaded {levels.Length} levels.");
-        if (levels.Length == 0)
-        {
-            world.Log.Error("No level could be loaded; nothing to play.");
-        }
-        else
-        {
-            int start = options.Level ?? GameData.I.CurLevelIndex;
-            levelManager.StartGame(start);
-        }
+        if (levels.Length == 0) world.Log.Error("No level could be loaded; nothing to play.");
         return new GameScene(world, levelManager, mainCamera, drawing);
     }
 

@@ -10,6 +10,7 @@ using SmudgeTale.Engine.Pooling;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.Timing;
 using SmudgeTale.Engine.Tweens;
+using SmudgeTale.Meta;
 using SmudgeTale.Services;
 
 namespace SmudgeTale.Level;
@@ -217,7 +218,8 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
             }
         }
 
-        // 14. Outfits arrive with the skins; the scene wears its default clothes until then.
+        // 14.
+        DecoManager.ApplyAllAttachment(LevelController?.Skeleton);
 
         // 15-16. Rating prompt and ad-free offer share the level's one IsShowPopup flag.
         var level = record.GetLevel(LevelIndex);
@@ -350,8 +352,7 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         return originName;
     }
 
-    // The seasonal pass does not exist yet, so no season is ever running.
-    private static bool IsEventSeasonActive() => false;
+    private static bool IsEventSeasonActive() => SeasonState.IsActivated;
 
     public void ShowWin() => StartRoutine(ShowWin(false));
 

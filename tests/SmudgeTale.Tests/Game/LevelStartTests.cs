@@ -41,21 +41,28 @@ public sealed class LevelStartTests
     {
         var game = GameFixture.WithLevels(GameFixture.Synthetic(20));
         GameRemoteConfig.sRatingLevels = new[] { 9, 12 };
-        var log = game.T.Log;
+        var pushed = new List<string?>();
+        DIvuveravi.CanvasManager.I.EventOnMenuPushed += m => pushed.Add(m.UIIdentifier);
+        int Count(string id) => pushed.Count(p => p == id);
 
         game.Levels.StartGame(9);
-        Assert.Equal(1, log.Lines.Count(l => l.Contains("Popup/RatePopup")));
+        Assert.Equal(1, Count("Popup/RatePopup"));
         game.Levels.StartGame(12);
-        Assert.Equal(2, log.Lines.Count(l => l.Contains("Popup/RatePopup")));
-        Assert.DoesNotContain(log.Lines, l => l.Contains("Popup/RemoveAdsPopup"));
+        Assert.Equal(2, Count("Popup/RatePopup"));
+        Assert.Equal(0, Count("Popup/RemoveAdsPopup"));
 
         game.Levels.StartGame(16);
-        Assert.Equal(1, log.Lines.Count(l => l.Contains("Popup/RemoveAdsPopup")));
+        Assert.Equal(1, Count("Popup/RemoveAdsPopup"));
         // Each prompt shows once per play index.
         game.Levels.StartGame(16);
         game.Levels.StartGame(9);
-        Assert.Equal(1, log.Lines.Count(l => l.Contains("Popup/RemoveAdsPopup")));
-        Assert.Equal(2, log.Lines.Count(l => l.Contains("Popup/RatePopup")));
+        Assert.Equal(1, Count("Popup/RemoveAdsPopup"));
+        Assert.Equal(2, Count("Popup/RatePopup"));
+
+        // A player who rated sees no more rating prompts.
+        SmudgeTale.Core.GameData.I.Data.IsRated = true;
+        game.Levels.StartGame(19);
+        Assert.Equal(2, Count("Popup/RatePopup"));
     }
 
     [Theory]
@@ -85,6 +92,8 @@ public sealed class LevelStartTests
         game.PassFade();
         int started = 0;
         Level.LevelManager.OnStartGame += () => started++;
+        var pushed = new List<string?>();
+        DIvuveravi.CanvasManager.I.EventOnMenuPushed += m => pushed.Add(m.UIIdentifier);
         game.Stroke(GameFixture.Line(new(0.5f, 1.5f), new(0.5f, 2f))); // a miss first
         game.Stroke(GameFixture.Line(new(-2.2f, 0), new(2.2f, 0)));
 
@@ -97,7 +106,7 @@ public sealed class LevelStartTests
         Assert.True(game.Levels.fx_complete!.ActiveSelf);
         Assert.Equal(1, game.Plays("firework1"));
         game.T.Host.StepSeconds(1.7f);
-        Assert.True(game.T.Log.Contains("Popup/WinPopup"));
+        Assert.Contains("Popup/WinPopup", pushed);
 
         game.Levels.NextLevel();
         Assert.Equal(1, started);

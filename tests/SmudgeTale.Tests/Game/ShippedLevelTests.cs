@@ -41,6 +41,8 @@ public sealed class ShippedLevelTests
         var game = GameFixture.Shipped();
         int index = Array.FindIndex(game.Levels.Levels, l => l.SourcePath == file);
         Assert.True(index >= 0, $"{file} did not load");
+        // The level alone: no rating prompt or ad-free offer over it.
+        SmudgeTale.Core.GameData.I.GetLevel(index).IsShowPopup = true;
         game.Levels.StartGame(index);
         game.PassFade();
 

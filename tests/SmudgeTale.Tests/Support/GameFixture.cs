@@ -13,6 +13,8 @@ public sealed class GameFixture
     {
         T = world;
         Scene = GameBootstrap.Build(world.World, options);
+        // The first frame runs the start sequence: the saved data loads and the level starts.
+        world.Host.Step();
     }
 
     public TestWorld T { get; }

@@ -19,7 +19,7 @@ public sealed class TestWorld
         Assets = assets ?? new MemoryAssetSource(new FolderAssetSource(ShippedAssets));
         DataFolder = Path.Combine(Path.GetTempPath(), "smudgetale-tests", Guid.NewGuid().ToString("N"));
         Backend = backend ?? Renderer;
-        World = new World(new WorldServices(Backend, Audio, Clock, new SeededRandom(seed), Assets, Prefs, Haptics, Log, DataFolder));
+        World = new World(new WorldServices(Backend, Audio, Clock, new SeededRandom(seed), Assets, Prefs, Haptics, Log, DataFolder, Browser));
         Host = new GameHost(World);
     }
 
@@ -38,6 +38,7 @@ public sealed class TestWorld
     public RecordingHaptics Haptics { get; }
     public MemoryLog Log { get; }
     public MemoryPreferences Prefs { get; }
+    public RecordingBrowser Browser { get; } = new();
     public IAssetSource Assets { get; }
     public string DataFolder { get; }
 }

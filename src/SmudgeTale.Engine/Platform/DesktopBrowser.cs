@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace SmudgeTale.Engine.Platform;
+
+/// <summary>
+/// Hands a checked web address to the desktop's opener: xdg-open on Linux and the BSDs, open on macOS,
+/// explorer on Windows. The address is one argument of the program's own argument list; no shell
+/// ever sees it, so nothing in it can become a command.
+/// </summary>
+public sealed class DesktopBrowser : IBrowser
+{
+    private readonly ILog _log;
+    private readonly Func<ProcessStartInfo, bool> _start;
+
+    public DesktopBrowser(ILog log, Func<ProcessStartInfo, bool>? start = null)
+    {
+        _log = log;
+        _start = start ?? StartDetached;
+    }
+
+    public bool Open(string address)
+    {
+        var checkedAddress = WebAddress.Normalize(address);
+        if (checkedAddress == null)
+        {
+            _log.Warn($"Refused to open \"{address}\": only absolute http and https addresses are opened.");
+            return false;
+        }
+        var start = CommandFor(checkedAddress, CurrentPlatform());
+        try
+        {
+            if (_start(start))
+            {
+                _log.Info($"Opened {checkedAddress} with {start.FileName}.");
+                return true;
+            }
+            _log.Warn($"{start.FileName} did not start for {checkedAddress}.");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _log.Warn($"Could not open {checkedAddress} with {start.FileName}: {e.Message}");
+        }
+        return false;
+    }
+
+    /// <summary>The opener for an address that has passed <see cref="WebAddress.Normalize"/>.</summary>
+    public static ProcessStartInfo CommandFor(string checkedAddress, OSPlatform platform)
+    {
+        // explorer.exe rather than "cmd /c start": cmd would read & and ^ in the address as its own syntax.
+        string file = platform == OSPlatform.Windows ? "explorer.exe" : platform == OSPlatform.OSX ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(file)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = false,
+            RedirectStandardOutput = false,
+            RedirectStandardError = false,
+            CreateNoWindow = true,
+        };
+        start.ArgumentList.Add(checkedAddress);
+        return start;
+    }
+
+    private static OSPlatform CurrentPlatform() =>
+        RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? OSPlatform.Windows
+        : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? OSPlatform.OSX
+        : OSPlatform.Linux;
+
+    private static bool StartDetached(ProcessStartInfo start)
+    {
+        // The opener lives on its own; the game neither waits for it nor keeps it.
+        using var process = Process.Start(start);
+        return process != null;
+    }
+}

@@ -1,0 +1,12 @@
+namespace SmudgeTale.Meta;
+
+/// <summary>
+/// Where the game asks whether the seasonal pass runs. The pass does not exist yet, so its state is
+/// always None: no seasonal animations, points, rewards or snow.
+/// </summary>
+public static class SeasonState
+{
+    public static eBPState BPState => eBPState.None;
+
+    public static bool IsActivated => BPState == eBPState.Activated;
+}
