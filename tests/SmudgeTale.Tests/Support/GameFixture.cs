@@ -27,12 +27,12 @@ public sealed class GameFixture
 
     /// <summary>Only the given level files (path "Levels/LevelNNN.json" -> text); shipped art stays reachable.</summary>
     public static GameFixture WithLevels(IEnumerable<KeyValuePair<string, string>> files, int? level = 0, bool harness = false,
-        Action<TestWorld>? before = null, IRenderer? backend = null)
+        Action<TestWorld>? before = null, IRenderer? backend = null, string? dataFolder = null)
     {
         var assets = new MemoryAssetSource(new FolderAssetSource(TestWorld.ShippedAssets));
         foreach (var shipped in assets.List(LevelLoader.Folder, ".json")) assets.Hide(shipped);
         foreach (var (path, text) in files) assets.Put(path, text);
-        var world = new TestWorld(assets, backend: backend);
+        var world = new TestWorld(assets, backend: backend, dataFolder: dataFolder);
         before?.Invoke(world);
         return new GameFixture(world, new GameLaunchOptions { Level = level, DevHarness = harness });
     }

@@ -8,7 +8,8 @@ namespace SmudgeTale.Tests.Support;
 /// <summary>A headless world with recording backends, a manual clock and a seeded random source.</summary>
 public sealed class TestWorld
 {
-    public TestWorld(IAssetSource? assets = null, int width = 540, int height = 960, ulong seed = 1, IRenderer? backend = null)
+    public TestWorld(IAssetSource? assets = null, int width = 540, int height = 960, ulong seed = 1, IRenderer? backend = null,
+        string? dataFolder = null)
     {
         Renderer = new RecordingRenderer(width, height);
         Audio = new RecordingAudio();
@@ -17,7 +18,7 @@ public sealed class TestWorld
         Log = new MemoryLog();
         Prefs = new MemoryPreferences();
         Assets = assets ?? new MemoryAssetSource(new FolderAssetSource(ShippedAssets));
-        DataFolder = Path.Combine(Path.GetTempPath(), "smudgetale-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "smudgetale-tests", Guid.NewGuid().ToString("N"));
         Backend = backend ?? Renderer;
         World = new World(new WorldServices(Backend, Audio, Clock, new SeededRandom(seed), Assets, Prefs, Haptics, Log, DataFolder, Browser));
         Host = new GameHost(World);
