@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Tests.Support;
 
@@ -50,24 +49,8 @@ public sealed class ShippedLevelTests
         game.Stroke(GameFixture.Line(new(-4.2f, 4.5f), new(4.2f, -4.5f)));
         Assert.False(game.Won, $"{file}: a diagonal across the screen wins");
 
-        game.Stroke(AuthoringStroke(file));
+        game.Stroke(AuthoredStroke.Read(game.T.Assets, file));
         Assert.True(game.Won, $"{file}: the authored stroke does not win ({game.T.Log.Lines[^1]})");
         Assert.Equal(game.Levels.Level!.Anim2, game.Levels.LevelController!.Skeleton!.AnimationName);
-    }
-
-    private static Vector2[] AuthoringStroke(string file)
-    {
-        var text = File.ReadAllText(Path.Combine(TestWorld.ShippedAssets, file));
-        using var doc = JsonDocument.Parse(text);
-        var points = doc.RootElement.GetProperty("AuthoringStroke").EnumerateArray()
-            .Select(p => new Vector2(p[0].GetSingle(), p[1].GetSingle())).ToList();
-        // Replay no faster than a hand: at most 0.1 units between pointer events.
-        var dense = new List<Vector2> { points[0] };
-        for (int i = 1; i < points.Count; i++)
-        {
-            int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(points[i - 1], points[i]) / 0.1f));
-            for (int k = 1; k <= n; k++) dense.Add(Vector2.Lerp(points[i - 1], points[i], k / (float)n));
-        }
-        return dense.ToArray();
     }
 }
