@@ -5,6 +5,7 @@ using SmudgeTale.Engine.Input;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Level;
+using SmudgeTale.Settings;
 
 namespace SmudgeTale.Core;
 
@@ -20,9 +21,9 @@ public sealed class DevHarness : Behaviour
     private int _shownIndex = -1;
     private string _shownId = "";
 
-    /// <summary>The settings button: its size, and its centre from the canvas's top-left corner.</summary>
+    /// <summary>The settings button, below the level screen's top bar: its size, and its centre from the top-left corner.</summary>
     public static readonly Vector2 SettingsButtonSize = new(260, 120);
-    public static readonly Vector2 SettingsButtonPosition = new(170, -90);
+    public static readonly Vector2 SettingsButtonPosition = new(170, -270);
 
     public static DevHarness Build(World world, LevelManager levels)
     {
@@ -46,6 +47,7 @@ public sealed class DevHarness : Behaviour
         image.Sprite = world.Art.Get("Art/UI/button_round.svg");
         var button = next.Add<UiButton>();
         button.OnClick += harness.GoNext;
+        SinkWhenPressed(world, next, image);
         var label = next.CreateChild("Label");
         label.Add<RectTransform>().Stretch(0, 8, 0, 0);
         var labelText = label.Add<UiText>();
@@ -55,8 +57,10 @@ public sealed class DevHarness : Behaviour
 
         var settings = root.CreateChild("ButtonSettings");
         settings.Add<RectTransform>().Place(new Vector2(0f, 1f), SettingsButtonSize, SettingsButtonPosition);
-        settings.Add<UiImage>().Sprite = world.Art.Get("Art/UI/button_round.svg");
+        var settingsImage = settings.Add<UiImage>();
+        settingsImage.Sprite = world.Art.Get("Art/UI/button_round.svg");
         settings.Add<UiButton>().OnClick += harness.OpenSettings;
+        SinkWhenPressed(world, settings, settingsImage);
         var settingsLabel = settings.CreateChild("Label");
         settingsLabel.Add<RectTransform>().Stretch(0, 8, 0, 0);
         var settingsText = settingsLabel.Add<UiText>();
@@ -64,6 +68,13 @@ public sealed class DevHarness : Behaviour
         settingsText.FontSize = 44;
         settingsText.Color = GameBootstrap.Ink;
         return harness;
+    }
+
+    private static void SinkWhenPressed(World world, SceneObject button, UiImage image)
+    {
+        var pressed = button.Add<PressedSprite>();
+        pressed.Normal = image.Sprite;
+        pressed.Pressed = world.Art.Get("Art/UI/button_round_pressed.svg");
     }
 
     protected override void Update()

@@ -11,6 +11,7 @@ using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.Timing;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Meta;
+using SmudgeTale.Rewards;
 using SmudgeTale.Services;
 
 namespace SmudgeTale.Level;
@@ -418,6 +419,28 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         var sounds = SoundController.I;
         if (sounds != null) sounds.PlaySoundEffect(sounds.hint);
         Pool?.DespawnAll();
+    }
+
+    /// <summary>Coins for finishing a chapter's story (every tenth level).</summary>
+    public const int StoryBonusCoins = 20;
+
+    public const string StoryCompleteTerm = "TXT_STORY_COMPLETE";
+
+    /// <summary>True for the play indexes that end a chapter's story: 9, 19, ..., 69.</summary>
+    public static bool IsStoryBonusLevel(int levelIndex) => levelIndex >= 8 && (levelIndex + 1) % 10 == 0;
+
+    /// <summary>Offers the story bonus after the last level of a chapter; the reward popup pays it.</summary>
+    public void BonusStoryComplete()
+    {
+        if (!IsStoryBonusLevel(LevelIndex)) return;
+        var reward = new RewardInfo
+        {
+            icon = GameManager.IsInstanceValid() ? GameManager.I.GetRewardIcon("coin", StoryBonusCoins) : null,
+            amount = StoryBonusCoins,
+            Title = StoryCompleteTerm,
+            NeedAddCoin = true,
+        };
+        CanvasManager.I.Push(GlobalInfo.RewardPopup, new List<RewardInfo> { reward }, false);
     }
 
     /// <summary>Re-enables drawing two frames later, so the tap that closed a popup draws nothing.</summary>

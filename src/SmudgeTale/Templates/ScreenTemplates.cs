@@ -8,5 +8,8 @@ public static class ScreenTemplates
     public static void RegisterAll(World world)
     {
         // One line per screen template, in no particular order.
+        GameMenuTemplate.Register(world);
+        PausePopupTemplate.Register(world);
+        StoryPopupTemplate.Register(world);
     }
 }

@@ -14,9 +14,9 @@ public static class SettingPopupTemplate
 
     /// <summary>Size of a switch, and where each sits from the panel's centre (canvas units).</summary>
     public static readonly Vector2 SwitchSize = new(220, 116);
-    public static readonly Vector2 SoundSwitch = new(230, 160);
-    public static readonly Vector2 MusicSwitch = new(230, -60);
-    public static readonly Vector2 VibrationSwitch = new(230, -280);
+    public static readonly Vector2 SoundSwitch = new(230, 180);
+    public static readonly Vector2 MusicSwitch = new(230, -40);
+    public static readonly Vector2 VibrationSwitch = new(230, -260);
 
     /// <summary>The close button's centre from the panel's top-right corner.</summary>
     public static readonly Vector2 CloseButton = new(-40, -40);

@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using SmudgeTale.App;
+using SmudgeTale.Core;
+using SmudgeTale.Engine.Platform;
+using SmudgeTale.Templates;
+using SmudgeTale.WindowTests.Support;
+using Xunit.Abstractions;
+
+namespace SmudgeTale.WindowTests;
+
+/// <summary>
+/// The settings popup in the real program: opened over a level, its switches flipped with real clicks.
+/// It runs alone, after the other window tests: two virtual X servers starting at once can pick the
+/// same display number.
+/// </summary>
+[Trait("Category", "Window")]
+[Collection(SettingsPopupWindowTests.Alone)]
+public sealed class SettingsPopupWindowTests(XvfbDisplay display, ITestOutputHelper output) : IClassFixture<XvfbDisplay>
+{
+    public const string Alone = "Settings popup window, alone";
+
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan DrawTimeout = TimeSpan.FromSeconds(10);
+
+    // The switch pictures: green track with the knob right (on), grey track with the knob left (off).
+    private static readonly (byte R, byte G, byte B) OnTrack = (0x8E, 0xD0, 0x7A);
+    private static readonly (byte R, byte G, byte B) OffTrack = (0xD8, 0xCB, 0xBB);
+    private static readonly (byte R, byte G, byte B) Knob = (0xFF, 0xF6, 0xE6);
+    private static readonly (byte R, byte G, byte B) Paper = (0xFF, 0xF6, 0xE6);
+
+    // Canvas units of the 1080 x 1920 reference, y up.
+    private static readonly Vector2 CanvasCentre = new(540, 960);
+    private static readonly Vector2 Canvas = new(1080, 1920);
+
+    [Fact]
+    public void The_settings_popup_opens_over_the_level_and_real_clicks_flip_its_switches_into_the_preferences_file()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "WindowShots", nameof(SettingsPopupWindowTests));
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        output.WriteLine($"Screenshots, log and console output: {folder}");
+        using var game = new GameProcess(display.Name, folder, "--level", "0");
+        game.WaitForLog("Level started: level101", StartTimeout);
+        var window = game.FindWindow(display.Name, StartTimeout);
+        Thread.Sleep(1000); // the level fades in over 0.5 s
+        var before = Shot(game, "0-level.png");
+
+        // The harness's settings button, top left.
+        Click(window, new Vector2(DevHarness.SettingsButtonPosition.X, Canvas.Y + DevHarness.SettingsButtonPosition.Y));
+        var sound = SwitchAt(SettingPopupTemplate.SoundSwitch);
+        var music = SwitchAt(SettingPopupTemplate.MusicSwitch);
+        var vibration = SwitchAt(SettingPopupTemplate.VibrationSwitch);
+        var open = WaitForShot(game, "1-open.png", s => Shows(s, window, sound, on: true) && Shows(s, window, music, on: true));
+        Assert.True(Shows(open, window, vibration, on: true), $"The vibration switch is not drawn on: {open.PngPath}");
+        // The paper panel covers the scene, which was another colour there before.
+        var middle = ToScreen(window, CanvasCentre + new Vector2(-300, 280));
+        Assert.True(Screenshot.Distance(open.At(middle.X, middle.Y), Paper) <= 6, $"No panel at the middle: {open.PngPath}");
+        Assert.True(Screenshot.Distance(before.At(middle.X, middle.Y), Paper) > 6, $"The scene was already paper-coloured: {before.PngPath}");
+
+        Click(window, CanvasCentre + SettingPopupTemplate.SoundSwitch);
+        Click(window, CanvasCentre + SettingPopupTemplate.MusicSwitch);
+        var flipped = WaitForShot(game, "2-flipped.png", s => Shows(s, window, sound, on: false) && Shows(s, window, music, on: false));
+        Assert.True(Shows(flipped, window, vibration, on: true), $"The vibration switch changed too: {flipped.PngPath}");
+
+        var prefs = WaitForPreferences(game, p => p.GetValueOrDefault(SoundController.SoundPreference) == 0 &&
+                                                  p.GetValueOrDefault(SoundController.MusicPreference) == 0);
+        Assert.Equal(1, prefs[SoundController.VibrationPreference]);
+
+        // Closed with its button; the scene shows again where the panel was.
+        var panelTopRight = CanvasCentre + PopupParts.PanelSize / 2;
+        Click(window, panelTopRight + SettingPopupTemplate.CloseButton);
+        WaitForShot(game, "3-closed.png", s => Screenshot.Distance(s.At(middle.X, middle.Y), Paper) > 6);
+    }
+
+    /// <summary>Two probe points of a switch, a quarter in from each side, below the icons on the track.</summary>
+    private static (Vector2 Left, Vector2 Right) SwitchAt(Vector2 fromPanelCentre)
+    {
+        var centre = CanvasCentre + fromPanelCentre;
+        var size = SettingPopupTemplate.SwitchSize;
+        // 80 of the picture's 116 pixels down: under the check and cross marks, well inside knob and track.
+        float y = centre.Y + size.Y * (0.5f - 80f / 116f);
+        return (new Vector2(centre.X - size.X * (0.5f - 58f / 220f), y), new Vector2(centre.X + size.X * (162f / 220f - 0.5f), y));
+    }
+
+    private static bool Shows(Screenshot shot, (int X, int Y, int Width, int Height) window, (Vector2 Left, Vector2 Right) probe, bool on)
+    {
+        var left = ToScreen(window, probe.Left);
+        var right = ToScreen(window, probe.Right);
+        var l = shot.At(left.X, left.Y);
+        var r = shot.At(right.X, right.Y);
+        return on
+            ? Screenshot.Distance(l, OnTrack) <= 12 && Screenshot.Distance(r, Knob) <= 12
+            : Screenshot.Distance(l, Knob) <= 12 && Screenshot.Distance(r, OffTrack) <= 12;
+    }
+
+    private static (int X, int Y) ToScreen((int X, int Y, int Width, int Height) window, Vector2 canvas)
+    {
+        var view = LetterboxView.Fit(window.Width, window.Height);
+        float k = view.Height / Canvas.Y;
+        return ((int)MathF.Round(window.X + view.X + canvas.X * k), (int)MathF.Round(window.Y + view.Y + view.Height - canvas.Y * k));
+    }
+
+    private void Click((int X, int Y, int Width, int Height) window, Vector2 canvas)
+    {
+        var (x, y) = ToScreen(window, canvas);
+        output.WriteLine($"  click at canvas {canvas} = screen ({x}, {y})");
+        Tool.RunChecked("xdotool", new[]
+        {
+            "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1",
+        }, display.Name);
+    }
+
+    private Screenshot Shot(GameProcess game, string name)
+    {
+        var shot = Screenshot.Take(display.Name, Path.Combine(game.OutputFolder, name));
+        output.WriteLine($"  {shot.PngPath}");
+        return shot;
+    }
+
+    /// <summary>Screenshots until one satisfies the check (animations settle at their own pace).</summary>
+    private Screenshot WaitForShot(GameProcess game, string name, Func<Screenshot, bool> check)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Shot(game, name);
+            if (check(shot)) return shot;
+            if (watch.Elapsed > DrawTimeout) throw new TimeoutException($"The screen never showed what {name} expects: {shot.PngPath}\nLog:\n{game.ReadLog()}");
+            Thread.Sleep(200);
+        }
+    }
+
+    private static Dictionary<string, int> WaitForPreferences(GameProcess game, Func<Dictionary<string, int>, bool> check)
+    {
+        var path = Path.Combine(game.DataFolder, FilePreferences.FileName);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var seen = new Dictionary<string, int>();
+        while (watch.Elapsed < DrawTimeout)
+        {
+            if (File.Exists(path))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                seen = doc.RootElement.EnumerateObject()
+                    .Where(p => p.Value.ValueKind == JsonValueKind.Number)
+                    .ToDictionary(p => p.Name, p => p.Value.GetInt32());
+                if (check(seen)) return seen;
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"{path} never held the switches: {string.Join(", ", seen)}");
+    }
+}
+
+[CollectionDefinition(SettingsPopupWindowTests.Alone, DisableParallelization = true)]
+public sealed class SettingsPopupWindowCollection;
