@@ -15,49 +15,29 @@ public sealed class XvfbDisplay : IDisposable
         if (!Tool.Exists("Xvfb") || !Tool.Exists("xdotool") || !Tool.Exists("import"))
             throw new InvalidOperationException("Xvfb, xdotool and ImageMagick are needed: run scripts/setup.sh.");
 
-        for (int number = 90 + Environment.ProcessId % 50; number < 400; number++)
+        // The server picks a free display number itself and writes it to its standard output once it
+        // accepts connections, so two test classes starting at once can never share a screen.
+        var start = new ProcessStartInfo("Xvfb")
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-            var start = new ProcessStartInfo("Xvfb")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { $":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
-                start.ArgumentList.Add(a);
-            var server = Process.Start(start)!;
-            server.BeginOutputReadLine();
-            server.BeginErrorReadLine();
-            if (WaitUntilUp(server, number))
-            {
-                _server = server;
-                Name = $":{number}";
-                return;
-            }
-            // Another server took the number between our check and its start: try the next.
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+            start.ArgumentList.Add(a);
+        _server = Process.Start(start)!;
+        _server.BeginErrorReadLine();
+        var line = _server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var number))
+        {
+            if (!_server.HasExited) _server.Kill();
+            throw new InvalidOperationException("Xvfb did not start (no display number on its output).");
         }
-        throw new InvalidOperationException("No free X display number for Xvfb.");
+        Name = $":{number}";
     }
 
     /// <summary>The DISPLAY value, like ":93".</summary>
     public string Name { get; }
-
-    private static bool WaitUntilUp(Process server, int number)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(15))
-        {
-            if (server.HasExited) return false;
-            if (File.Exists($"/tmp/.X11-unix/X{number}") &&
-                Tool.Run("xdotool", new[] { "getdisplaygeometry" }, $":{number}", 5000).ExitCode == 0)
-                return true;
-            Thread.Sleep(50);
-        }
-        return false;
-    }
 
     public void Dispose()
     {
