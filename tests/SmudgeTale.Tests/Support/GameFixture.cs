@@ -22,8 +22,8 @@ public sealed class GameFixture
     public LevelManager Levels => Scene.LevelManager;
 
     /// <summary>The shipped content.</summary>
-    public static GameFixture Shipped(int? level = 0, bool harness = false, IRenderer? backend = null) =>
-        new(new TestWorld(backend: backend), new GameLaunchOptions { Level = level, DevHarness = harness });
+    public static GameFixture Shipped(int? level = 0, bool harness = false, IRenderer? backend = null, string? dataFolder = null) =>
+        new(new TestWorld(backend: backend, dataFolder: dataFolder), new GameLaunchOptions { Level = level, DevHarness = harness });
 
     /// <summary>Only the given level files (path "Levels/LevelNNN.json" -> text); shipped art stays reachable.</summary>
     public static GameFixture WithLevels(IEnumerable<KeyValuePair<string, string>> files, int? level = 0, bool harness = false,
