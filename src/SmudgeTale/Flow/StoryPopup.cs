@@ -15,6 +15,7 @@ public sealed class StoryPopup : BaseUIMenu
     public const float PanelInterval = 3f;
     public const float PanelFade = 2f;
     public const float ContinueBlink = 0.5f;
+    private const float GotoMargin = 1e-3f;
 
     /// <summary>The whole screen is the button.</summary>
     public UiButton? Button;
@@ -65,8 +66,9 @@ public sealed class StoryPopup : BaseUIMenu
         SoundExt.PlayButtonSound();
         if (curStep < img.Length)
         {
-            // To the end of the panel being revealed; the rest of the story plays on from there.
-            anim?.Goto(PanelInterval * curStep + PanelFade, true);
+            // To the end of the panel being revealed; the rest of the story plays on from there. A hair
+            // past it, so that rounding in the timeline cannot leave that fade a hair short of done.
+            anim?.Goto(PanelInterval * curStep + PanelFade + GotoMargin, true);
             return;
         }
         var next = callBack;

@@ -22,8 +22,8 @@ public static class GameMenuTemplate
     public static readonly Vector2 CornerButtonSize = new(210, 210);
     public static readonly Vector2 HintPosition = new(160, 190);
     public static readonly Vector2 SkipPosition = new(-160, 190);
-    public static readonly Vector2 CoinBarSize = new(300, 110);
-    public static readonly Vector2 CoinBarPosition = new(-190, -115);
+    public static readonly Vector2 CoinBarSize = new(280, 104);
+    public static readonly Vector2 CoinBarPosition = new(-170, -115);
 
     public static void Register(World world) =>
         world.Templates.Register(CanvasManager.UIDefaultPath + GlobalInfo.GameMenu, Build);
@@ -36,10 +36,10 @@ public static class GameMenuTemplate
         menu._UILayer = eUILayer.Menu;
 
         var top = new Vector2(0.5f, 1f);
-        PopupParts.Image(world, root, "TitlePlate", Folder + "title_plate.svg", top, new Vector2(500, 140), new Vector2(0, -115))
+        PopupParts.Image(world, root, "TitlePlate", Folder + "title_plate.svg", top, new Vector2(440, 124), new Vector2(-10, -115))
             .RaycastTarget = false;
-        menu.TextLevelName = PopupParts.Text(root, "TextLevelName", terms.Get(GameMenu.TitleTerm, ("LEVEL", 1)), 66, top,
-            new Vector2(460, 120), new Vector2(0, -108));
+        menu.TextLevelName = PopupParts.Text(root, "TextLevelName", terms.Get(GameMenu.TitleTerm, ("LEVEL", 1)), 60, top,
+            new Vector2(400, 110), new Vector2(-10, -109));
 
         menu.ButtonSetting = PopupParts.Button(world, root, "ButtonSetting", Folder + "button_pause.svg", Folder + "button_pause_pressed.svg",
             new Vector2(0f, 1f), PauseSize, PausePosition);

@@ -8,8 +8,13 @@ public static class ScreenTemplates
     public static void RegisterAll(World world)
     {
         // One line per screen template, in no particular order.
+        HomeMenuTemplate.Register(world);
+        LoadingMenuTemplate.Register(world);
+        ComingSoonPopupTemplate.Register(world);
         GameMenuTemplate.Register(world);
         PausePopupTemplate.Register(world);
         StoryPopupTemplate.Register(world);
+        WinPopupTemplate.Register(world);
+        LevelMenu2Template.Register(world);
     }
 }

@@ -16,7 +16,7 @@ public static class StoryPopupTemplate
     /// <summary>Panel centres from the screen's centre, in reading order.</summary>
     public static readonly Vector2[] PanelCentres =
     {
-        new(-255, 400), new(255, 400), new(-255, -320), new(255, -320),
+        new(-255, 360), new(255, 360), new(-255, -360), new(255, -360),
     };
 
     public static void Register(World world) =>
