@@ -153,6 +153,8 @@ public sealed class Sequence : Tween
         foreach (var item in _items) item.Tween?.KillNow();
     }
 
+    private const float EndTolerance = 1e-5f;
+
     /// <summary>Brings every item in line with the playhead at <paramref name="time"/> in the current loop.</summary>
     private void SeekLocal(float time)
     {
@@ -169,7 +171,8 @@ public sealed class Sequence : Tween
         {
             var item = _items[i];
             if (time < item.Start) continue;
-            if (time < item.End)
+            // A jump to an item's end computed in floats may land a hair short of it: that still ends it.
+            if (item.End - time > EndTolerance)
             {
                 item.Phase = SequenceItemPhase.Inside;
                 item.Tween?.SeekFromSequence(time - item.Start);

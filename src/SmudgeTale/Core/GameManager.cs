@@ -49,6 +49,11 @@ public sealed class GameManager : SceneSingleton<GameManager>
     protected override void Awake()
     {
         TargetFrameRate = 60;
+        CoinSprites = new[]
+        {
+            World.Art.Get("Art/UI/Rewards/coins_1.svg"), World.Art.Get("Art/UI/Rewards/coins_2.svg"),
+            World.Art.Get("Art/UI/Rewards/coins_3.svg"), World.Art.Get("Art/UI/Rewards/coins_4.svg"),
+        };
     }
 
     protected override void Start()
@@ -177,19 +182,35 @@ public sealed class GameManager : SceneSingleton<GameManager>
         SaveGameManager.I.Save(true, false, false);
     }
 
+    /// <summary>Hands the player to the promoted game's store page for a campaign. Inert until cross promotion exists.</summary>
+    public static void Cross(string campaign) { }
+
+    /// <summary>Reports that the promotion of a campaign was seen. Inert until cross promotion exists.</summary>
+    public static void CrossImpression(string campaign) { }
+
+    /// <summary>The level selection's way to the promoted game.</summary>
+    public static void OpenCrossConfirmPopup() => Cross("LevelMenu");
+
     /// <summary>Deletes every key of the preferences store (maintenance).</summary>
     public void DeleteAll() => World.Prefs.DeleteAll();
 
-    /// <summary>The picture of a reward, for reward popups.</summary>
-    public Sprite? GetRewardIcon(string rewardName, int amount)
+    /// <summary>The picture of a reward, or null for names and amounts without one.</summary>
+    public static Sprite? GetRewardIcon(string rewardName, int amount)
     {
-        if (rewardName == "coin" && CoinSprites.Length > 0)
+        if (!IsInstanceValid()) return null;
+        var m = I;
+        switch (rewardName)
         {
-            // More coins, a bigger pile: thresholds of the coin pictures, smallest first.
-            int index = amount switch { < 50 => 0, < 200 => 1, _ => 2 };
-            return CoinSprites[Math.Min(index, CoinSprites.Length - 1)];
+            case "coin":
+                int index = amount switch { <= 9 => 0, <= 19 => 1, <= 99 => 2, _ => 3 };
+                return index < m.CoinSprites.Length ? m.CoinSprites[index] : null;
+            case "BoySkin":
+                return amount switch { 13 => m.NoelBoySkin13, 14 => m.NoelBoySkin14, _ => null };
+            case "GirlSkin":
+                return amount switch { 13 => m.NoelGirlSkin13, 14 => m.NoelGirlSkin14, _ => null };
+            default:
+                // Decoration icons come with the room's catalogue.
+                return null;
         }
-        if (rewardName == "token") return TokenSprite;
-        return null;
     }
 }

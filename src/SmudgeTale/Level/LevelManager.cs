@@ -435,7 +435,7 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         if (!IsStoryBonusLevel(LevelIndex)) return;
         var reward = new RewardInfo
         {
-            icon = GameManager.IsInstanceValid() ? GameManager.I.GetRewardIcon("coin", StoryBonusCoins) : null,
+            icon = GameManager.GetRewardIcon("coin", StoryBonusCoins),
             amount = StoryBonusCoins,
             Title = StoryCompleteTerm,
             NeedAddCoin = true,
