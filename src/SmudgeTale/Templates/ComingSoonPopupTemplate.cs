@@ -29,7 +29,7 @@ public static class ComingSoonPopupTemplate
         PopupParts.Backdrop(root);
         var panel = PopupParts.Panel(world, root);
         PopupParts.Text(panel, "Title", terms.Get("TXT_COMING_SOON"), 84, new Vector2(0.5f, 1f), new Vector2(700, 130), new Vector2(0, -120));
-        PopupParts.Image(world, panel, "Picture", Folder + "coming_soon.svg", PopupParts.Centre, new Vector2(520, 420), new Vector2(0, 170))
+        PopupParts.Image(world, panel, "Picture", Folder + "coming_soon.svg", PopupParts.Centre, new Vector2(440, 356), new Vector2(0, 140))
             .RaycastTarget = false;
         PopupParts.Text(panel, "Line1", terms.Get("TXT_COMING_SOON_LINE1"), 52, PopupParts.Centre, new Vector2(800, 80), new Vector2(0, -90));
         PopupParts.Text(panel, "Line2", terms.Get("TXT_COMING_SOON_LINE2"), 52, PopupParts.Centre, new Vector2(800, 80), new Vector2(0, -165),

@@ -20,10 +20,10 @@ public static class WinPopupTemplate
 
     public static readonly Vector2 PanelAt = new(0, -40);
     public static readonly Vector2 MainButton = new(460, 150);
-    public static readonly Vector2 MainButtonAt = new(0, -300);
+    public static readonly Vector2 MainButtonAt = new(0, -310);
     public static readonly Vector2 SoftButton = new(320, 96);
-    public static readonly Vector2 SoftButtonAt = new(0, -440);
-    public static readonly Vector2 GiftPanelSize = new(760, 900);
+    public static readonly Vector2 SoftButtonAt = new(0, -445);
+    public static readonly Vector2 GiftPanelSize = new(760, 980);
     public static readonly Color Veil = Color.FromBytes(0x2B, 0x21, 0x1C, 0xCC);
 
     public static void Register(World world) =>
@@ -45,7 +45,7 @@ public static class WinPopupTemplate
         var ribbon = PopupParts.Image(world, root, "Ribbon", Folder + "ribbon.svg", PopupParts.Centre, new Vector2(860, 230), new Vector2(0, 520));
         PopupParts.Text(ribbon.SceneObject, "Title", terms.Get("TXT_WIN_TITLE"), 78, PopupParts.Centre, new Vector2(600, 110), new Vector2(0, 28),
             Color.FromBytes(0xFF, 0xF6, 0xE6));
-        PopupParts.Image(world, panel, "Kids", Folder + "kids.svg", PopupParts.Centre, new Vector2(560, 330), new Vector2(0, 250))
+        PopupParts.Image(world, panel, "Kids", Folder + "kids.svg", PopupParts.Centre, new Vector2(560, 330), new Vector2(0, 265))
             .RaycastTarget = false;
 
         var popup = root.Add<WinPopup>();
@@ -79,7 +79,7 @@ public static class WinPopupTemplate
     private static void BuildGiftBar(World world, SceneObject panel, WinPopup popup)
     {
         var gift = panel.CreateChild("GiftBox");
-        gift.Add<RectTransform>().Place(PopupParts.Centre, new Vector2(720, 150), new Vector2(0, 10));
+        gift.Add<RectTransform>().Place(PopupParts.Centre, new Vector2(720, 150), new Vector2(0, 50));
         var back = PopupParts.Image(world, gift, "BarBack", Folder + "bar_back.svg", PopupParts.Centre, new Vector2(540, 72), new Vector2(-70, 0));
         back.RaycastTarget = false;
         var fill = PopupParts.Image(world, back.SceneObject, "ImgGiftProgress", Folder + "bar_fill.svg", PopupParts.Centre, new Vector2(540, 72), Vector2.Zero);
@@ -102,7 +102,7 @@ public static class WinPopupTemplate
         normal.Add<RectTransform>().Stretch();
         popup.NormalGroup = normal;
 
-        var glow = PopupParts.Image(world, normal, "winRewardBG", Folder + "glow.svg", PopupParts.Centre, new Vector2(700, 230), new Vector2(0, -110));
+        var glow = PopupParts.Image(world, normal, "winRewardBG", Folder + "glow.svg", PopupParts.Centre, new Vector2(700, 210), new Vector2(0, -125));
         glow.RaycastTarget = false;
         popup.winRewardBG = glow.SceneObject;
         var holder = PopupParts.Image(world, glow.SceneObject, "winRewardHolder", Folder + "reward_plate.svg", PopupParts.Centre,
@@ -165,17 +165,17 @@ public static class WinPopupTemplate
         obj.Add<RectTransform>().Place(PopupParts.Centre, GiftPanelSize, Vector2.Zero);
         var card = obj.Add<UiImage>();
         card.Sprite = world.Art.Get(Folder + "gift_card.svg");
-        PopupParts.Text(obj, "Title", terms.Get("TXT_WIN_GIFT_TITLE"), 72, new Vector2(0.5f, 1f), new Vector2(640, 120), new Vector2(0, -110));
+        PopupParts.Text(obj, "Title", terms.Get("TXT_WIN_GIFT_TITLE"), 72, new Vector2(0.5f, 1f), new Vector2(640, 120), new Vector2(0, -95));
 
-        var burst = PopupParts.Image(world, obj, "Shine", Folder + "shine.svg", PopupParts.Centre, new Vector2(520, 520), new Vector2(0, 90));
+        var burst = PopupParts.Image(world, obj, "Shine", Folder + "shine.svg", PopupParts.Centre, new Vector2(520, 520), new Vector2(0, 50));
         burst.RaycastTarget = false;
-        var box = PopupParts.Image(world, obj, "ImgGift", Folder + "gift_box.svg", PopupParts.Centre, new Vector2(300, 250), new Vector2(0, 40));
+        var box = PopupParts.Image(world, obj, "ImgGift", Folder + "gift_box.svg", PopupParts.Centre, new Vector2(300, 250), new Vector2(0, 20));
         box.RaycastTarget = false;
         var lid = PopupParts.Image(world, box.SceneObject, "Lid", Folder + "gift_lid.svg", new Vector2(0.5f, 1f), new Vector2(330, 130), new Vector2(0, -10));
         lid.RaycastTarget = false;
 
         var coinRow = obj.CreateChild("Reward");
-        coinRow.Add<RectTransform>().Place(PopupParts.Centre, new Vector2(300, 110), new Vector2(0, -160));
+        coinRow.Add<RectTransform>().Place(PopupParts.Centre, new Vector2(300, 110), new Vector2(0, -170));
         PopupParts.Image(world, coinRow, "Coin", "Art/UI/Flow/coin.svg", new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(40, 0))
             .RaycastTarget = false;
         var amount = PopupParts.Text(coinRow, "TextCoin", "20", 72, PopupParts.Centre, new Vector2(160, 110), new Vector2(40, 2));
@@ -185,9 +185,9 @@ public static class WinPopupTemplate
         panel.ImgGift = box;
         panel.TextCoin = amount;
         panel.ClaimButton = WatchButton(world, obj, "ClaimButton", "button_watch", terms.Get("TXT_WIN_GIFT_CLAIM"));
-        panel.ClaimButton.SceneObject.Get<RectTransform>()!.AnchoredPosition = new Vector2(0, -290);
+        panel.ClaimButton.SceneObject.Get<RectTransform>()!.AnchoredPosition = new Vector2(0, -285);
         panel.NoButton = PopupParts.Button(world, obj, "NoButton", Folder + "button_soft.svg", Folder + "button_soft_pressed.svg",
-            PopupParts.Centre, SoftButton, new Vector2(0, -400), terms.Get("TXT_WIN_NO_THANKS"), 40);
+            PopupParts.Centre, SoftButton, new Vector2(0, -395), terms.Get("TXT_WIN_NO_THANKS"), 40);
         var events = obj.Add<GiftAnimationEvent>();
 
         var anim = obj.Add<UiStateAnimator>();
