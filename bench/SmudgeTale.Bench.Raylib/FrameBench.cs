@@ -55,7 +55,7 @@ internal sealed class FrameBench(int measuredFrames)
         var assets = new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"));
         var world = new World(new WorldServices(capture, new SilentAudio(), new SystemClock(), new SeededRandom(1),
             assets, new MemoryPreferences(), new WindowHaptics(), log, Path.GetTempPath()));
-        GameBootstrap.Build(world, new GameLaunchOptions { Level = 0, DevHarness = false });
+        GameBootstrap.Build(world, new GameLaunchOptions { Level = 0 });
         var line = world.FindFirst<LineRenderer>() ?? throw new InvalidOperationException("The scene has no ink line.");
 
         // Past the level's fade; every picture is rasterised and uploaded here, not in the measured frames.

@@ -19,7 +19,7 @@ internal sealed class BenchGame
             new SeededRandom(1), assets, new MemoryPreferences(), new NoHaptics(), new MemoryLog(), Path.GetTempPath());
         World = new World(services);
         Host = new GameHost(World);
-        Scene = GameBootstrap.Build(World, new GameLaunchOptions { Level = 0, DevHarness = false });
+        Scene = GameBootstrap.Build(World, new GameLaunchOptions { Level = 0 });
         Host.StepSeconds(0.6f);
     }
 

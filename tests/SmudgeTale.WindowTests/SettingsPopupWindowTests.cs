@@ -11,7 +11,8 @@ using Xunit.Abstractions;
 namespace SmudgeTale.WindowTests;
 
 /// <summary>
-/// The settings popup in the real program: opened over a level, its switches flipped with real clicks.
+/// The settings popup in the real program: from a level through the pause popup to the home screen,
+/// opened there, its switches flipped with real clicks.
 /// It runs alone, after the other window tests: two virtual X servers starting at once can pick the
 /// same display number.
 /// </summary>
@@ -35,7 +36,7 @@ public sealed class SettingsPopupWindowTests(XvfbDisplay display, ITestOutputHel
     private static readonly Vector2 Canvas = new(1080, 1920);
 
     [Fact]
-    public void The_settings_popup_opens_over_the_level_and_real_clicks_flip_its_switches_into_the_preferences_file()
+    public void The_settings_popup_opens_over_the_home_screen_and_real_clicks_flip_its_switches_into_the_preferences_file()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "WindowShots", nameof(SettingsPopupWindowTests));
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
@@ -44,10 +45,14 @@ public sealed class SettingsPopupWindowTests(XvfbDisplay display, ITestOutputHel
         game.WaitForLog("Level started: level101", StartTimeout);
         var window = game.FindWindow(display.Name, StartTimeout);
         Thread.Sleep(1000); // the level fades in over 0.5 s
-        var before = Shot(game, "0-level.png");
 
-        // The harness's settings button, top left.
-        Click(window, new Vector2(DevHarness.SettingsButtonPosition.X, Canvas.Y + DevHarness.SettingsButtonPosition.Y));
+        // Pause (top left), then Home on the pause popup, then the home screen's settings button (top left).
+        Click(window, new Vector2(GameMenuTemplate.PausePosition.X, Canvas.Y + GameMenuTemplate.PausePosition.Y));
+        Thread.Sleep(800);
+        Click(window, CanvasCentre + PausePopupTemplate.HomeAt);
+        Thread.Sleep(1200);
+        var before = Shot(game, "0-home.png");
+        Click(window, new Vector2(HomeMenuTemplate.SettingPosition.X, Canvas.Y + HomeMenuTemplate.SettingPosition.Y));
         var sound = SwitchAt(SettingPopupTemplate.SoundSwitch);
         var music = SwitchAt(SettingPopupTemplate.MusicSwitch);
         var vibration = SwitchAt(SettingPopupTemplate.VibrationSwitch);

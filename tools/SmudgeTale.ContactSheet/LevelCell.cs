@@ -23,7 +23,7 @@ internal static class LevelCell
         var services = new WorldServices(renderer, new SilentAudio(), new ManualClock(new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc)),
             new SeededRandom(1), assets, new MemoryPreferences(), new NoHaptics(), log, Path.GetTempPath());
         var world = new World(services);
-        var scene = GameBootstrap.Build(world, new GameLaunchOptions { Level = index, DevHarness = false });
+        var scene = GameBootstrap.Build(world, new GameLaunchOptions { Level = index });
         var host = new GameHost(world);
         var levels = scene.LevelManager;
         // Past the tutorial hand of the first two levels: the sheet shows the hint on its own.

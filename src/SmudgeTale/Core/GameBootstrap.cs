@@ -112,6 +112,8 @@ public static class GameBootstrap
             drawing.drawingCamera = secondCamera;
             drawing.overlayImage = overlay;
 
+            UISnowEffectTemplate.Build(world);
+
             var maskObject = world.CreateObject("WhiteMask");
             var mask = maskObject.Add<SpriteRenderer>();
             mask.Sprite = SolidSprite("white", 24f);
@@ -137,12 +139,9 @@ public static class GameBootstrap
             levelManager.Hand = hand;
             levelManager.WhiteMask = mask;
 
-            if (options.DevHarness) DevHarness.Build(world, levelManager);
-
             // Created last: it starts the game on the first frame, once everything else exists.
             var manager = world.CreateObject(nameof(GameManager)).Add<GameManager>();
             manager.LaunchLevel = options.Level;
-            manager.DirectStart = options.DevHarness;
         }
 
         var levels = levelManager.Levels;

@@ -5,7 +5,4 @@ public sealed record GameLaunchOptions
 {
     /// <summary>Play index to open at once (the developer hook), or null for the normal start.</summary>
     public int? Level { get; init; }
-
-    /// <summary>Show the temporary development harness (next-level button and key).</summary>
-    public bool DevHarness { get; init; } = true;
 }

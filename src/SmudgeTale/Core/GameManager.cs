@@ -33,9 +33,6 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>Play index the program was asked to open (the developer hook from the command line), or null.</summary>
     public int? LaunchLevel;
 
-    /// <summary>The temporary development start: straight into a level, no loading or home screens.</summary>
-    public bool DirectStart;
-
     /// <summary>Target frames per second the window should keep.</summary>
     public int TargetFrameRate { get; private set; }
 
@@ -74,7 +71,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         levels.LevelIndex = GameData.I.CurLevelIndex;
 
         var canvas = CanvasManager.I;
-        if (editorLevel >= 0 || DirectStart)
+        if (editorLevel >= 0)
         {
             canvas.Init(CanvasManager.UIDefaultPath, GlobalInfo.GameMenu);
             if (levels.Levels.Length > 0) levels.StartGame(GameData.I.CurLevelIndex);

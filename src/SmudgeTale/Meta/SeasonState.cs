@@ -9,4 +9,7 @@ public static class SeasonState
     public static eBPState BPState => eBPState.None;
 
     public static bool IsActivated => BPState == eBPState.Activated;
+
+    /// <summary>Adds battle pass points (flying from <paramref name="position"/> when <paramref name="effect"/>). No pass yet: nothing is added, the callback runs at once.</summary>
+    public static void AddPoint(int point, bool effect, System.Numerics.Vector3 position, Action? callback) => callback?.Invoke();
 }

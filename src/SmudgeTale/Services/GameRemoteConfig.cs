@@ -17,12 +17,32 @@ public sealed class GameRemoteConfig : SceneSingleton<GameRemoteConfig>
     /// <summary>Play indexes that show the rating prompt until remote values arrive.</summary>
     public static int[] sRatingLevels = { 9, 19 };
 
+    /// <summary>Seasonal event switch.</summary>
+    public static bool NoelEvent { get; set; }
+
+    /// <summary>Falling-snow overlay switch.</summary>
+    public static bool SnowEffect { get; set; }
+
+    /// <summary>The newer win popup layout.</summary>
+    public static bool NewWinPopup { get; set; }
+
+    /// <summary>The win popup's rewards sound with the collect sound.</summary>
+    public static bool CollectSound { get; set; }
+
+    /// <summary>The win popup's rewards fly to their counters.</summary>
+    public static bool CollectEffect { get; set; }
+
     internal static void ResetStatics()
     {
         sLevelOrder = null;
         sLevelDifficulty = new Dictionary<string, int>(StringComparer.Ordinal);
         sForceUseItem = null;
         sRatingLevels = new[] { 9, 19 };
+        NoelEvent = false;
+        SnowEffect = false;
+        NewWinPopup = false;
+        CollectSound = false;
+        CollectEffect = false;
     }
 
     public static LevelConfig GetLevelByOrder(int index)

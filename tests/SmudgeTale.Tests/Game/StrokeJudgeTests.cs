@@ -172,11 +172,13 @@ public sealed class StrokeJudgeTests
     [Fact]
     public void A_press_on_a_button_starts_no_stroke_but_a_stroke_may_end_over_one()
     {
-        var game = GameFixture.WithLevels(GameFixture.Synthetic(2), harness: true);
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(2));
         game.PassFade();
         var host = game.T.Host;
         var world = game.T.World;
-        var button = new Vector2(455, 45); // the harness's Next button, top right
+        // The in-level screen's skip button (no advertisement is ready, so a click on it changes nothing).
+        var menu = Assert.IsType<SmudgeTale.Flow.GameMenu>(DIvuveravi.CanvasManager.I.GetCurrentMenu(DIvuveravi.eUILayer.Menu));
+        var button = UiClick.ScreenOf(menu.ButtonSkip!);
         Assert.NotNull(world.Ui.HitTest(button));
 
         // Down on the button, drag through the level, lift in the scene: nothing is judged, no level change.

@@ -116,7 +116,7 @@ public sealed class GameManagerTests
         SceneContext.World.SendApplicationQuit();
         var folder = first.T.DataFolder;
 
-        var second = GameFixture.WithLevels(GameFixture.Synthetic(3), level: null, harness: true, dataFolder: folder);
+        var second = GameFixture.WithLevels(GameFixture.Synthetic(3), level: null, dataFolder: folder);
         Assert.Equal(LevelState.Finish, GameData.I.GetLevel(0).State);
         Assert.Equal(1, GameData.I.CurLevelIndex);
         Assert.Equal(1, second.Levels.LevelIndex);
@@ -125,7 +125,7 @@ public sealed class GameManagerTests
     [Fact]
     public void The_editor_level_preference_opens_that_level_once()
     {
-        var game = GameFixture.WithLevels(GameFixture.Synthetic(5), level: null, harness: true,
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(5), level: null,
             before: t => t.Prefs.SetInt(GameManager.EditorLevelKey, 3));
         Assert.Equal(3, game.Levels.LevelIndex);
         Assert.Equal(3, GameData.I.CurLevelIndex);

@@ -22,11 +22,11 @@ public sealed class GameFixture
     public LevelManager Levels => Scene.LevelManager;
 
     /// <summary>The shipped content.</summary>
-    public static GameFixture Shipped(int? level = 0, bool harness = false, IRenderer? backend = null, string? dataFolder = null) =>
-        new(new TestWorld(backend: backend, dataFolder: dataFolder), new GameLaunchOptions { Level = level, DevHarness = harness });
+    public static GameFixture Shipped(int? level = 0, IRenderer? backend = null, string? dataFolder = null) =>
+        new(new TestWorld(backend: backend, dataFolder: dataFolder), new GameLaunchOptions { Level = level });
 
     /// <summary>Only the given level files (path "Levels/LevelNNN.json" -> text); shipped art stays reachable.</summary>
-    public static GameFixture WithLevels(IEnumerable<KeyValuePair<string, string>> files, int? level = 0, bool harness = false,
+    public static GameFixture WithLevels(IEnumerable<KeyValuePair<string, string>> files, int? level = 0,
         Action<TestWorld>? before = null, IRenderer? backend = null, string? dataFolder = null)
     {
         var assets = new MemoryAssetSource(new FolderAssetSource(TestWorld.ShippedAssets));
@@ -34,7 +34,7 @@ public sealed class GameFixture
         foreach (var (path, text) in files) assets.Put(path, text);
         var world = new TestWorld(assets, backend: backend, dataFolder: dataFolder);
         before?.Invoke(world);
-        return new GameFixture(world, new GameLaunchOptions { Level = level, DevHarness = harness });
+        return new GameFixture(world, new GameLaunchOptions { Level = level });
     }
 
     /// <summary>Synthetic levels 1..count (ids "level1".."levelN"), each with the five-circle layout.</summary>
