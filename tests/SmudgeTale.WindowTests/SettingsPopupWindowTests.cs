@@ -99,22 +99,14 @@ public sealed class SettingsPopupWindowTests(XvfbDisplay display, ITestOutputHel
             : Screenshot.Distance(l, Knob) <= 12 && Screenshot.Distance(r, OffTrack) <= 12;
     }
 
-    private static (int X, int Y) ToScreen((int X, int Y, int Width, int Height) window, Vector2 canvas)
-    {
-        var view = LetterboxView.Fit(window.Width, window.Height);
-        float k = view.Height / Canvas.Y;
-        return ((int)MathF.Round(window.X + view.X + canvas.X * k), (int)MathF.Round(window.Y + view.Y + view.Height - canvas.Y * k));
-    }
+    private static (int X, int Y) ToScreen((int X, int Y, int Width, int Height) window, Vector2 canvas) =>
+        CanvasClick.ToScreen(window, canvas);
 
     private void Click((int X, int Y, int Width, int Height) window, Vector2 canvas)
     {
         var (x, y) = ToScreen(window, canvas);
         output.WriteLine($"  click at canvas {canvas} = screen ({x}, {y})");
-        Tool.RunChecked("xdotool", new[]
-        {
-            "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1",
-        }, display.Name);
+        CanvasClick.Click(display.Name, window, canvas);
     }
 
     private Screenshot Shot(GameProcess game, string name)

@@ -30,7 +30,7 @@ public sealed class HeadlessLevel : IDisposable
         var services = new WorldServices(renderer, new SilentAudio(), new ManualClock(new DateTime(2026, 1, 15, 12, 0, 0, DateTimeKind.Utc)),
             new SeededRandom(1), only, new MemoryPreferences(), new RecordingHaptics(), _log, _dataFolder);
         var world = new World(services);
-        Scene = GameBootstrap.Build(world, new GameLaunchOptions { Level = 0, DevHarness = false });
+        Scene = GameBootstrap.Build(world, new GameLaunchOptions { Level = 0 });
         _host = new GameHost(world);
         // The first frame runs the start sequence, which starts play index 0: this level.
         _host.Step();

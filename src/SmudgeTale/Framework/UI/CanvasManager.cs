@@ -168,6 +168,7 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         menu.Init(initParams);
         menu.ResetActiveTime();
         menu.SceneObject.SetAsLastSibling();
+        World.Log.Info($"Screen opened: {identifier}");
         EventOnMenuPushed?.Invoke(menu);
         return menu;
     }
