@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
+using DIvuveravi;
 using Raylib_cs;
 using SmudgeTale.App;
-using SmudgeTale.Engine.Audio;
 using SmudgeTale.Core;
+using SmudgeTale.Engine.Audio;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Input;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Scene;
+using SmudgeTale.Level;
 using EngineColor = SmudgeTale.Engine.Graphics.Color;
 using RayColor = Raylib_cs.Color;
 
@@ -93,10 +95,23 @@ internal sealed class FrameBench(int measuredFrames)
         world.Input.Enqueue(InputEvent.MouseUp(StrokePoint(StrokePoints + measuredFrames)));
         GameFrame(world, renderer);
 
+        // The level won: the win animation loops, fireworks burst and the win popup is on screen.
+        LevelManager.I.ShowWin();
+        for (int i = 0; i < 600 && CanvasManager.I.IsSpecificUIShown(GlobalInfo.WinPopup) == null; i++) GameFrame(world, renderer);
+        for (int i = 0; i < 90; i++) GameFrame(world, renderer); // its show animation and gift bar settle
+        var winPopup = new FrameStats("(d) game frame, win popup on screen");
+        for (int i = 0; i < measuredFrames; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            GameFrame(world, renderer);
+            winPopup.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
         Console.WriteLine($"{sprites.Count} sprites a frame; ink {inkWidth:0.0} px wide.");
         Console.WriteLine(game);
         Console.WriteLine(bare);
         Console.WriteLine(viaRenderer);
+        Console.WriteLine(winPopup);
         foreach (var entry in log.Lines.Where(e => e.StartsWith("error", StringComparison.Ordinal)).Take(5))
             Console.Error.WriteLine(entry);
         return 0;

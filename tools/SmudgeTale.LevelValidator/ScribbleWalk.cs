@@ -15,7 +15,7 @@ public static class ScribbleWalk
     public const float MaxStep = 0.15f;
 
     /// <summary>Largest turn between two steps, in radians.</summary>
-    public const float MaxTurn = 3.14159f;
+    public const float MaxTurn = 0.6f;
 
     /// <summary>Kept this far from the box's sides so the screen round trip cannot push a point out.</summary>
     public const float EdgeMargin = 0.01f;
