@@ -100,10 +100,17 @@ public sealed class DesktopGame
         var input = new RaylibInputPump(world.Input);
         int frames = 0;
         bool closedByWindow = false;
+        bool minimised = false, focused = true;
         while (true)
         {
             if (Raylib.WindowShouldClose()) { closedByWindow = true; break; }
             if (_signalledQuit || world.QuitRequested) break;
+
+            // A minimised window is a paused application and a window without focus an unfocused one: the game saves then.
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised) world.SendApplicationPause(minimised = nowMinimised);
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused) world.SendApplicationFocus(focused = nowFocused);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             view = LetterboxView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
