@@ -35,19 +35,7 @@ public static class ComingSoonPopupTemplate
         PopupParts.Text(panel, "Line2", terms.Get("TXT_COMING_SOON_LINE2"), 52, PopupParts.Centre, new Vector2(800, 80), new Vector2(0, -165),
             PopupParts.Soft);
 
-        var anim = root.Add<UiStateAnimator>();
-        var panelTransform = panel.Transform;
-        anim.AddState("Show", a =>
-        {
-            group.Alpha = 0f;
-            panelTransform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-            return a.World.Tweens.Sequence()
-                .Append(a.World.Tweens.Fade(group, 1f, AnimDuration))
-                .Join(a.World.Tweens.Scale(panelTransform, 1f, AnimDuration).Ease(Ease.OutBack));
-        });
-        anim.AddState("Hide", a => a.World.Tweens.Sequence()
-            .Append(a.World.Tweens.Fade(group, 0f, AnimDuration))
-            .Join(a.World.Tweens.Scale(panelTransform, 0.8f, AnimDuration).Ease(Ease.InBack)));
+        PopupParts.PopAnimation(root, group, panel, AnimDuration);
 
         var popup = root.Add<ComingSoonPopup>();
         popup._UILayer = eUILayer.Popup;

@@ -30,19 +30,7 @@ public static class PausePopupTemplate
         PopupParts.Image(world, panel, "Picture", folder + "pause_pencil.svg", PopupParts.Centre, new Vector2(440, 260), new Vector2(0, 170))
             .RaycastTarget = false;
 
-        var anim = root.Add<UiStateAnimator>();
-        var panelTransform = panel.Transform;
-        anim.AddState("Show", a =>
-        {
-            group.Alpha = 0f;
-            panelTransform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-            return a.World.Tweens.Sequence()
-                .Append(a.World.Tweens.Fade(group, 1f, AnimDuration))
-                .Join(a.World.Tweens.Scale(panelTransform, 1f, AnimDuration).Ease(Ease.OutBack));
-        });
-        anim.AddState("Hide", a => a.World.Tweens.Sequence()
-            .Append(a.World.Tweens.Fade(group, 0f, AnimDuration))
-            .Join(a.World.Tweens.Scale(panelTransform, 0.8f, AnimDuration).Ease(Ease.InBack)));
+        PopupParts.PopAnimation(root, group, panel, AnimDuration);
 
         var popup = root.Add<PausePopup>();
         popup._UILayer = eUILayer.Popup;

@@ -2,6 +2,7 @@ using System.Numerics;
 using SmudgeTale.Core;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Scene;
+using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Settings;
 
@@ -79,5 +80,31 @@ public static class PopupParts
         // The art has its shadow below, so the label sits a little above the middle.
         if (label != null) Text(obj, "Label", label, labelSize, Centre, size, new Vector2(0, size.Y * 0.04f));
         return button;
+    }
+
+    /// <summary>
+    /// The popups' "Show" (fade in while the panel grows from 0.8 with a little overshoot) and "Hide" (the reverse)
+    /// animation states. <paramref name="extraShow"/> may add steps after the panel's.
+    /// </summary>
+    public static UiStateAnimator PopAnimation(SceneObject root, UiAlphaGroup group, SceneObject panel, float duration,
+        Action<UiStateAnimator, Sequence>? extraShow = null, Action? resetShow = null)
+    {
+        var anim = root.Add<UiStateAnimator>();
+        var panelTransform = panel.Transform;
+        anim.AddState("Show", a =>
+        {
+            group.Alpha = 0f;
+            panelTransform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            resetShow?.Invoke();
+            var show = a.World.Tweens.Sequence()
+                .Append(a.World.Tweens.Fade(group, 1f, duration))
+                .Join(a.World.Tweens.Scale(panelTransform, 1f, duration).Ease(Ease.OutBack));
+            extraShow?.Invoke(a, show);
+            return show;
+        });
+        anim.AddState("Hide", a => a.World.Tweens.Sequence()
+            .Append(a.World.Tweens.Fade(group, 0f, duration))
+            .Join(a.World.Tweens.Scale(panelTransform, 0.8f, duration).Ease(Ease.InBack)));
+        return anim;
     }
 }

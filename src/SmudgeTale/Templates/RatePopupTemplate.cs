@@ -25,19 +25,7 @@ public static class RatePopupTemplate
         PopupParts.Text(panel, "Line0", "A few stars in the store", 54, PopupParts.Centre, new Vector2(760, 80), new Vector2(0, -20));
         PopupParts.Text(panel, "Line1", "help other players find us.", 54, PopupParts.Centre, new Vector2(760, 80), new Vector2(0, -100));
 
-        var anim = root.Add<UiStateAnimator>();
-        var panelTransform = panel.Transform;
-        anim.AddState("Show", a =>
-        {
-            group.Alpha = 0f;
-            panelTransform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-            return a.World.Tweens.Sequence()
-                .Append(a.World.Tweens.Fade(group, 1f, AnimDuration))
-                .Join(a.World.Tweens.Scale(panelTransform, 1f, AnimDuration).Ease(Ease.OutBack));
-        });
-        anim.AddState("Hide", a => a.World.Tweens.Sequence()
-            .Append(a.World.Tweens.Fade(group, 0f, AnimDuration))
-            .Join(a.World.Tweens.Scale(panelTransform, 0.8f, AnimDuration).Ease(Ease.InBack)));
+        PopupParts.PopAnimation(root, group, panel, AnimDuration);
 
         var popup = root.Add<RatePopup>();
         popup._UILayer = eUILayer.Popup;

@@ -56,22 +56,10 @@ public static class WinPopupTemplate
         popup.GiftPanel = BuildGiftPanel(world, root, popup);
         BuildNoelTrimmings(world, root, ribbon.SceneObject, panel);
 
-        var anim = root.Add<UiStateAnimator>();
-        var panelTransform = panel.Transform;
         var ribbonTransform = ribbon.Transform;
-        anim.AddState("Show", a =>
-        {
-            group.Alpha = 0f;
-            panelTransform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-            ribbonTransform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
-            return a.World.Tweens.Sequence()
-                .Append(a.World.Tweens.Fade(group, 1f, AnimDuration))
-                .Join(a.World.Tweens.Scale(panelTransform, 1f, AnimDuration).Ease(Ease.OutBack))
-                .Append(a.World.Tweens.Scale(ribbonTransform, 1f, AnimDuration).Ease(Ease.OutBack));
-        });
-        anim.AddState("Hide", a => a.World.Tweens.Sequence()
-            .Append(a.World.Tweens.Fade(group, 0f, AnimDuration))
-            .Join(a.World.Tweens.Scale(panelTransform, 0.8f, AnimDuration).Ease(Ease.InBack)));
+        PopupParts.PopAnimation(root, group, panel, AnimDuration,
+            (a, show) => show.Append(a.World.Tweens.Scale(ribbonTransform, 1f, AnimDuration).Ease(Ease.OutBack)),
+            () => ribbonTransform.LocalScale = new Vector3(0.4f, 0.4f, 1f));
         return root;
     }
 
