@@ -27,11 +27,12 @@ public sealed class LevelCatalogue
 
     public IReadOnlyList<Failure> LoadFailures { get; }
 
-    public static LevelCatalogue Load(IAssetSource assets)
+    /// <summary>Every level file, or only <paramref name="onlyPath"/> (a worker checking one level needs no others).</summary>
+    public static LevelCatalogue Load(IAssetSource assets, string? onlyPath = null)
     {
         var log = new ProblemLog();
         var loader = new LevelLoader(assets, new SvgArtCache(assets, log), log);
-        var files = assets.List(LevelLoader.Folder, ".json");
+        var files = onlyPath != null ? new[] { onlyPath } : assets.List(LevelLoader.Folder, ".json");
         var loaded = new List<(string Path, LevelConfig Config)>();
         var failures = new List<Failure>();
         foreach (var path in files)

@@ -22,6 +22,7 @@ public static class LevelCheck
         catch (InvalidOperationException e)
         {
             report.Fail(e.Message);
+            report.Elapsed = watch.Elapsed;
             return report;
         }
 

@@ -4,4 +4,4 @@ using SmudgeTale.LevelValidator;
 // stroke wins through the real input path, and random scribbles (nearly) never win; prints the table
 // per chapter.
 //   dotnet run -c Release --project tools/SmudgeTale.LevelValidator -- [--assets DIR] [--scribbles N] [--seed S] [--level FILE]
-return new ValidatorCommand(Console.Out, Console.Error).Run(args);
+return new ValidatorCommand(Console.Out, Console.Error, Console.In).Run(args);

@@ -14,7 +14,7 @@ public static class ScribbleWalk
     public const float MinStep = 0.05f;
     public const float MaxStep = 0.15f;
 
-    /// <summary>Largest turn between two steps, in radians.</summary>
+    /// <summary>Largest turn between two steps, in radians (about 34 degrees): a hand wanders, it does not jitter.</summary>
     public const float MaxTurn = 0.6f;
 
     /// <summary>Kept this far from the box's sides so the screen round trip cannot push a point out.</summary>

@@ -9,7 +9,7 @@ namespace SmudgeTale.LevelValidator;
 /// Checks level files the way the game plays them and prints the chapter table. Exit code 0 when every
 /// check passes, 1 when any fails (each failure on its own line, naming its file), 2 for bad arguments.
 /// </summary>
-public sealed class ValidatorCommand(TextWriter output, TextWriter errors)
+public sealed class ValidatorCommand(TextWriter output, TextWriter errors, TextReader? input = null)
 {
     public const int Passed = 0;
     public const int Failed = 1;
@@ -42,11 +42,20 @@ public sealed class ValidatorCommand(TextWriter output, TextWriter errors)
             assets = withLevel;
             options = options with { LevelFile = path };
         }
-        return Run(assets, options);
+        if (options.Worker) return RunWorker(assets, options, input ?? TextReader.Null);
+
+        int jobs = options.Jobs ?? Environment.ProcessorCount;
+        var workers = jobs > 1 && options.LevelFile == null
+            ? new WorkerPool(Path.GetFullPath(root), options.Scribbles, options.Seed, jobs)
+            : null;
+        return Run(assets, options, workers);
     }
 
-    /// <summary>Checks the levels of <paramref name="assets"/>; <see cref="ValidatorOptions.LevelFile"/>, when set, is an asset path.</summary>
-    public int Run(IAssetSource assets, ValidatorOptions options)
+    /// <summary>
+    /// Checks the levels of <paramref name="assets"/> (<see cref="ValidatorOptions.LevelFile"/>, when set, is an
+    /// asset path): in worker processes when <paramref name="workers"/> is given, else one after another here.
+    /// </summary>
+    public int Run(IAssetSource assets, ValidatorOptions options, WorkerPool? workers = null)
     {
         var watch = Stopwatch.StartNew();
         var c = CultureInfo.InvariantCulture;
@@ -63,13 +72,10 @@ public sealed class ValidatorCommand(TextWriter output, TextWriter errors)
             selected.Count, catalogue.Files.Count, options.Scribbles, options.Seed));
         output.WriteLine();
 
-        var reports = new List<LevelReport>();
-        foreach (var level in selected)
-        {
-            var report = LevelCheck.Run(assets, level, options.Scribbles, options.Seed);
-            reports.Add(report);
-            failures.AddRange(report.Failures);
-        }
+        var reports = workers != null
+            ? workers.Run(selected)
+            : selected.Select(level => LevelCheck.Run(assets, level, options.Scribbles, options.Seed)).ToList();
+        foreach (var report in reports) failures.AddRange(report.Failures);
 
         var chapters = Chapter.Group(reports);
         ChapterTable.Write(output, chapters);
@@ -78,11 +84,32 @@ public sealed class ValidatorCommand(TextWriter output, TextWriter errors)
 
         foreach (var failure in failures) output.WriteLine(failure);
         var slowest = reports.MaxBy(r => r.Elapsed);
-        output.WriteLine(string.Format(c, "{0} in {1} level files ({2:0.0} s{3}).",
+        int files = one ? 1 : catalogue.Files.Count;
+        output.WriteLine(string.Format(c, "{0} in {1} level file{2} ({3:0.0} s{4}).",
             failures.Count == 0 ? "All checks pass" : $"{failures.Count} failed check{(failures.Count == 1 ? "" : "s")}",
-            one ? 1 : catalogue.Files.Count, watch.Elapsed.TotalSeconds,
+            files, files == 1 ? "" : "s", watch.Elapsed.TotalSeconds,
             slowest == null ? "" : string.Format(c, "; slowest {0} {1:0.00} s", slowest.Level.Config.Id, slowest.Elapsed.TotalSeconds)));
         return failures.Count == 0 ? Passed : Failed;
+    }
+
+    /// <summary>
+    /// A worker's part: each level path read from <paramref name="input"/>, checked in turn, its result
+    /// printed for the parent (which reports load failures itself).
+    /// </summary>
+    private int RunWorker(IAssetSource assets, ValidatorOptions options, TextReader input)
+    {
+        while (input.ReadLine() is { } path)
+        {
+            if (path.Length == 0) continue;
+            var catalogue = LevelCatalogue.Load(assets, path);
+            var report = catalogue.Levels.Count > 0
+                ? LevelCheck.Run(assets, catalogue.Levels[0], options.Scribbles, options.Seed)
+                : new LevelReport(new CatalogueLevel(path, new LevelConfig(), -1));
+            if (catalogue.Levels.Count == 0) report.Failures.AddRange(catalogue.LoadFailures);
+            WorkerProtocol.Write(output, report);
+            output.Flush();
+        }
+        return Passed;
     }
 
     /// <summary>

@@ -9,11 +9,12 @@ public sealed record ValidatorOptions
     public const ulong DefaultSeed = 1;
 
     public const string Usage =
-        "usage: level-validator [--assets DIR] [--scribbles N] [--seed S] [--level FILE]\n" +
+        "usage: level-validator [--assets DIR] [--scribbles N] [--seed S] [--level FILE] [--jobs N]\n" +
         "  --assets DIR   the assets folder (default: the one next to the program)\n" +
         "  --scribbles N  random scribbles played per level (default 1000)\n" +
         "  --seed S       seed of the scribbles (default 1)\n" +
-        "  --level FILE   check one level file (a path on disk, or one under the assets, e.g. Levels/Level109.json)";
+        "  --level FILE   check one level file (a path on disk, or one under the assets, e.g. Levels/Level109.json)\n" +
+        "  --jobs N       levels checked at once, each in its own process (default: one per processor; 1: all in this process)";
 
     /// <summary>The assets folder, or null for the one copied next to the program.</summary>
     public string? AssetsFolder { get; init; }
@@ -24,6 +25,12 @@ public sealed record ValidatorOptions
     /// <summary>One level to check, or null for every level under Levels/.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>Levels checked at once in worker processes; null for one per processor.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>Set in a worker process: check the one level and print its result for the parent.</summary>
+    public bool Worker { get; init; }
+
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static ValidatorOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -32,7 +39,12 @@ public sealed record ValidatorOptions
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
-            if (name is not ("--assets" or "--scribbles" or "--seed" or "--level"))
+            if (name == WorkerProtocol.Flag)
+            {
+                options = options with { Worker = true };
+                continue;
+            }
+            if (name is not ("--assets" or "--scribbles" or "--seed" or "--level" or "--jobs"))
             {
                 error = $"unknown option \"{name}\"";
                 return null;
@@ -63,6 +75,14 @@ public sealed record ValidatorOptions
                         return null;
                     }
                     options = options with { Scribbles = n };
+                    break;
+                case "--jobs":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var jobs) || jobs < 1)
+                    {
+                        error = $"--jobs needs a whole number of 1 or more, not \"{value}\"";
+                        return null;
+                    }
+                    options = options with { Jobs = jobs };
                     break;
                 case "--seed":
                     if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
