@@ -1,4 +1,5 @@
 using System.Numerics;
+using DIvuveravi;
 using SmudgeTale.Core;
 using SmudgeTale.Engine.Audio;
 using SmudgeTale.Engine.Graphics;
@@ -29,6 +30,8 @@ internal static class LevelCell
         // Past the tutorial hand of the first two levels: the sheet shows the hint on its own.
         levels.Hand?.SetActive(false);
         host.StepSeconds(seconds);
+        // The sheet shows the level itself, not the prompts some play indexes open over it.
+        CanvasManager.I.PopAllLayer(eUILayer.Popup);
         levels.LevelController!.ImgHint!.SceneObject.SetActive(true);
         levels.Hand?.SetActive(false);
         host.Step();
