@@ -71,7 +71,6 @@ public sealed class DesktopGame
     {
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(60);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var (fontPath, missingFonts) = FontLocator.ForThisMachine().Locate(_options.FontPath);
@@ -96,6 +95,7 @@ public sealed class DesktopGame
         // Pictures are made once, so make them sharp enough for a big view from the start.
         world.Art.RasterScale = MathF.Max(1f, view.Height / 1600f);
         GameBootstrap.Build(world, new GameLaunchOptions { Level = _options.Level });
+        Raylib.SetTargetFPS(world.Time.TargetFrameRate);
 
         var input = new RaylibInputPump(world.Input);
         int frames = 0;

@@ -15,8 +15,6 @@ public sealed class RaylibInputPump
         (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.N, Key.N),
-        (KeyboardKey.S, Key.S),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right),

@@ -6,9 +6,7 @@ public enum Key
     Escape,
     Enter,
     Space,
-    N,
     F11,
     Left,
     Right,
-    S,
 }

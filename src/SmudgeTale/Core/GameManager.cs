@@ -33,9 +33,6 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>Play index the program was asked to open (the developer hook from the command line), or null.</summary>
     public int? LaunchLevel;
 
-    /// <summary>Target frames per second the window should keep.</summary>
-    public int TargetFrameRate { get; private set; }
-
     internal static void ResetStatics()
     {
         ListPopup = new List<PopupInfo>();
@@ -45,7 +42,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
 
     protected override void Awake()
     {
-        TargetFrameRate = 60;
+        Time.TargetFrameRate = 60;
         CoinSprites = new[]
         {
             World.Art.Get("Art/UI/Rewards/coins_1.svg"), World.Art.Get("Art/UI/Rewards/coins_2.svg"),
