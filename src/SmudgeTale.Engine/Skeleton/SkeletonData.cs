@@ -53,7 +53,7 @@ public sealed class SkeletonData
         }
         try
         {
-            return new SkeletonDataReader(art).Read(Path.GetFileNameWithoutExtension(path), text);
+            return new SkeletonDataReader(art, assets).Read(Path.GetFileNameWithoutExtension(path), text);
         }
         catch (JsonException e)
         {

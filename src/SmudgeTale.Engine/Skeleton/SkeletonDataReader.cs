@@ -1,10 +1,15 @@
 using System.Text.Json;
 using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.Engine.Skeleton;
 
-/// <summary>Turns the JSON text of a skeleton asset into skeleton data, checking every reference and key.</summary>
-internal sealed class SkeletonDataReader(SvgArtCache art)
+/// <summary>
+/// Turns the JSON text of a skeleton asset into skeleton data, checking every reference and key. A bone
+/// may carry a rig (a shared part such as a character, kept in its own file): the rig's bones hang under
+/// that bone, its slots go where the skeleton's slot list places them and its attachments come along.
+/// </summary>
+internal sealed class SkeletonDataReader(SvgArtCache art, IAssetSource assets)
 {
     // The files are written by hand: let comments and trailing commas through.
     private static readonly JsonDocumentOptions Options = new()
@@ -18,15 +23,27 @@ internal sealed class SkeletonDataReader(SvgArtCache art)
     private readonly List<SlotData> _slots = new();
     private readonly Dictionary<string, SlotData> _slotsByName = new(StringComparer.Ordinal);
 
+    // Rigs by the name of the bone that carries them, in the order the bones name them.
+    private readonly Dictionary<string, SkeletonRig> _rigs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SkeletonRig> _rigSlotOwners = new(StringComparer.Ordinal);
+
     public SkeletonData Read(string name, string text)
     {
         using var document = JsonDocument.Parse(text, Options);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw Fail("the top level is not a JSON object.");
 
-        ReadBones(root);
-        ReadSlots(root);
-        ReadAttachments(root);
+        try
+        {
+            ReadBones(root);
+            ReadSlots(root);
+            foreach (var rig in _rigs.Values) ReadAttachments(rig.Root, rig);
+            ReadAttachments(root, null);
+        }
+        finally
+        {
+            foreach (var rig in _rigs.Values) rig.Dispose();
+        }
         foreach (var slot in _slots)
         {
             if (slot.SetupAttachmentName == null) continue;
@@ -60,11 +77,94 @@ internal sealed class SkeletonDataReader(SvgArtCache art)
                 parent = _bonesByName.GetValueOrDefault(parentName)
                     ?? throw Fail($"{where}: parent \"{parentName}\" is not a bone defined before it.");
             }
-            var data = new BoneData(_bones.Count, name, parent,
-                Number(bone, "x", 0, where), Number(bone, "y", 0, where), Number(bone, "rotation", 0, where),
-                Number(bone, "scaleX", 1, where), Number(bone, "scaleY", 1, where));
-            _bones.Add(data);
-            _bonesByName.Add(name, data);
+            var data = AddBone(name, parent, bone, where, pose: null);
+            if (OptionalString(bone, "rig", where) is { } rigPath) AddRig(data, rigPath, bone, where);
+            else if (bone.TryGetProperty("pose", out _)) throw Fail($"{where}: \"pose\" is only for a bone with a \"rig\".");
+        }
+    }
+
+    private BoneData AddBone(string name, BoneData? parent, JsonElement bone, string where, JsonElement? pose)
+    {
+        // A rig bone's setup values can be overridden by the carrying bone's "pose" entry of the same name.
+        float Value(string property, float fallback)
+        {
+            float value = Number(bone, property, fallback, where);
+            return pose is { } p ? Number(p, property, value, $"{where}, pose") : value;
+        }
+
+        var data = new BoneData(_bones.Count, name, parent,
+            Value("x", 0), Value("y", 0), Value("rotation", 0), Value("scaleX", 1), Value("scaleY", 1));
+        _bones.Add(data);
+        _bonesByName.Add(name, data);
+        return data;
+    }
+
+    private void AddRig(BoneData carrier, string path, JsonElement bone, string where)
+    {
+        string rigWhere = $"{where}, rig {path}";
+        var text = assets.ReadText(path) ?? throw Fail($"{rigWhere}: file not found.");
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException e)
+        {
+            throw Fail($"{rigWhere}: not valid JSON ({e.Message}).");
+        }
+        var rig = new SkeletonRig(path, carrier.Name, document);
+        _rigs.Add(carrier.Name, rig);
+        var root = rig.Root;
+        RequireObject(root, rigWhere);
+        string rigRoot = RequiredString(root, "root", rigWhere);
+        if (rigRoot != carrier.Name) throw Fail($"{rigWhere}: the rig hangs under a bone named \"{rigRoot}\", not \"{carrier.Name}\".");
+
+        var poses = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        if (bone.TryGetProperty("pose", out var poseList) && poseList.ValueKind != JsonValueKind.Null)
+        {
+            RequireObject(poseList, $"{where}, pose");
+            foreach (var entry in poseList.EnumerateObject())
+            {
+                RequireObject(entry.Value, $"{where}, pose of \"{entry.Name}\"");
+                poses[entry.Name] = entry.Value;
+            }
+        }
+
+        if (root.TryGetProperty("bones", out var bones) && bones.ValueKind != JsonValueKind.Null)
+        {
+            if (bones.ValueKind != JsonValueKind.Array) throw Fail($"{rigWhere}: \"bones\" must be a list.");
+            foreach (var rigBone in bones.EnumerateArray())
+            {
+                string boneWhere = $"{rigWhere}, bone {rig.BoneNames.Count}";
+                RequireObject(rigBone, boneWhere);
+                string name = RequiredString(rigBone, "name", boneWhere);
+                boneWhere = $"{rigWhere}, bone \"{name}\"";
+                if (_bonesByName.ContainsKey(name)) throw Fail($"{boneWhere} is defined twice.");
+                string parentName = RequiredString(rigBone, "parent", boneWhere);
+                if (parentName != carrier.Name && !rig.BoneNames.Contains(parentName))
+                    throw Fail($"{boneWhere}: parent \"{parentName}\" is neither \"{carrier.Name}\" nor a rig bone defined before it.");
+                AddBone(name, _bonesByName[parentName], rigBone, boneWhere, poses.TryGetValue(name, out var p) ? p : null);
+                rig.BoneNames.Add(name);
+            }
+        }
+        foreach (string posed in poses.Keys)
+            if (!rig.BoneNames.Contains(posed)) throw Fail($"{where}: pose of \"{posed}\": the rig {path} has no such bone.");
+
+        if (root.TryGetProperty("slots", out var slots) && slots.ValueKind != JsonValueKind.Null)
+        {
+            if (slots.ValueKind != JsonValueKind.Array) throw Fail($"{rigWhere}: \"slots\" must be a list.");
+            foreach (var slot in slots.EnumerateArray())
+            {
+                string slotWhere = $"{rigWhere}, slot {rig.Slots.Count}";
+                RequireObject(slot, slotWhere);
+                string name = RequiredString(slot, "name", slotWhere);
+                if (rig.Slots.ContainsKey(name) || !_rigSlotOwners.TryAdd(name, rig))
+                    throw Fail($"{rigWhere}, slot \"{name}\" is defined twice.");
+                string boneName = RequiredString(slot, "bone", $"{rigWhere}, slot \"{name}\"");
+                if (boneName != carrier.Name && !rig.BoneNames.Contains(boneName))
+                    throw Fail($"{rigWhere}, slot \"{name}\": bone \"{boneName}\" is not one of the rig's.");
+                rig.Slots.Add(name, slot);
+            }
         }
     }
 
@@ -72,36 +172,81 @@ internal sealed class SkeletonDataReader(SvgArtCache art)
     {
         if (!root.TryGetProperty("slots", out var slots) || slots.ValueKind == JsonValueKind.Null) return;
         if (slots.ValueKind != JsonValueKind.Array) throw Fail("\"slots\" must be a list.");
+
+        // A rig slot named on its own is drawn where it is named; the rig's entry without a name draws
+        // all its other slots, in the rig's order.
+        var placedApart = new HashSet<string>(StringComparer.Ordinal);
+        int index = 0;
+        foreach (var slot in slots.EnumerateArray())
+        {
+            RequireObject(slot, $"slot {index++}");
+            if (OptionalString(slot, "rig", "slot") != null && OptionalString(slot, "name", "slot") is { } apart)
+                placedApart.Add(apart);
+        }
+
+        var expanded = new HashSet<string>(StringComparer.Ordinal);
         foreach (var slot in slots.EnumerateArray())
         {
             string where = $"slot {_slots.Count}";
-            RequireObject(slot, where);
-            string name = RequiredString(slot, "name", where);
-            where = $"slot \"{name}\"";
-            if (_slotsByName.ContainsKey(name)) throw Fail($"{where} is defined twice.");
-            string boneName = RequiredString(slot, "bone", where);
-            var bone = _bonesByName.GetValueOrDefault(boneName) ?? throw Fail($"{where}: bone \"{boneName}\" does not exist.");
-            var color = Color.White;
-            if (OptionalString(slot, "color", where) is { } hex && !Color.TryParse(hex, out color))
-                throw Fail($"{where}: colour \"{hex}\" is not #RRGGBBAA.");
-            var data = new SlotData(_slots.Count, name, bone, OptionalString(slot, "attachment", where), color);
-            _slots.Add(data);
-            _slotsByName.Add(name, data);
+            if (OptionalString(slot, "rig", where) is { } rigName)
+            {
+                var rig = _rigs.GetValueOrDefault(rigName) ?? throw Fail($"{where}: no bone \"{rigName}\" carries a rig.");
+                if (OptionalString(slot, "name", where) is { } name)
+                {
+                    if (!rig.Slots.TryGetValue(name, out var rigSlot)) throw Fail($"{where}: the rig {rig.Path} has no slot \"{name}\".");
+                    AddSlot(rigSlot, $"{where} (rig {rig.Path})");
+                }
+                else
+                {
+                    if (!expanded.Add(rigName)) throw Fail($"{where}: the rest of rig \"{rigName}\" is placed twice.");
+                    foreach (var (slotName, rigSlot) in rig.Slots)
+                        if (!placedApart.Contains(slotName)) AddSlot(rigSlot, $"{where} (rig {rig.Path})");
+                }
+                continue;
+            }
+            AddSlot(slot, where);
         }
+        foreach (var rig in _rigs.Values)
+            foreach (string slotName in rig.Slots.Keys)
+                if (!_slotsByName.ContainsKey(slotName))
+                    throw Fail($"slot \"{slotName}\" of rig \"{rig.Carrier}\" ({rig.Path}) is not placed: add {{\"rig\": \"{rig.Carrier}\"}} to the slots.");
     }
 
-    private void ReadAttachments(JsonElement root)
+    private void AddSlot(JsonElement slot, string where)
+    {
+        RequireObject(slot, where);
+        string name = RequiredString(slot, "name", where);
+        where = $"slot \"{name}\"";
+        if (_slotsByName.ContainsKey(name)) throw Fail($"{where} is defined twice.");
+        string boneName = RequiredString(slot, "bone", where);
+        var bone = _bonesByName.GetValueOrDefault(boneName) ?? throw Fail($"{where}: bone \"{boneName}\" does not exist.");
+        var color = Color.White;
+        if (OptionalString(slot, "color", where) is { } hex && !Color.TryParse(hex, out color))
+            throw Fail($"{where}: colour \"{hex}\" is not #RRGGBBAA.");
+        var data = new SlotData(_slots.Count, name, bone, OptionalString(slot, "attachment", where), color);
+        _slots.Add(data);
+        _slotsByName.Add(name, data);
+    }
+
+    /// <summary>Reads the attachments of a skeleton file, or of a rig for the rig's own slots only.</summary>
+    private void ReadAttachments(JsonElement root, SkeletonRig? rig)
     {
         if (!root.TryGetProperty("attachments", out var all) || all.ValueKind == JsonValueKind.Null) return;
-        RequireObject(all, "\"attachments\"");
+        string prefix = rig == null ? "" : $"rig {rig.Path}, ";
+        RequireObject(all, prefix + "\"attachments\"");
         foreach (var slotEntry in all.EnumerateObject())
         {
-            var slot = _slotsByName.GetValueOrDefault(slotEntry.Name)
-                ?? throw Fail($"attachments of slot \"{slotEntry.Name}\": the slot does not exist.");
-            RequireObject(slotEntry.Value, $"attachments of slot \"{slot.Name}\"");
+            var slot = _slotsByName.GetValueOrDefault(slotEntry.Name);
+            var owner = _rigSlotOwners.GetValueOrDefault(slotEntry.Name);
+            if (slot == null || (rig != null && owner != rig))
+                throw Fail($"{prefix}attachments of slot \"{slotEntry.Name}\": the slot does not exist.");
+            // Outfits replace a rig's pictures by name, so they all live in the rig.
+            if (rig == null && owner != null)
+                throw Fail($"attachments of slot \"{slot.Name}\": the slot comes from the rig {owner.Path}; its pictures belong there.");
+            RequireObject(slotEntry.Value, $"{prefix}attachments of slot \"{slot.Name}\"");
             foreach (var entry in slotEntry.Value.EnumerateObject())
             {
-                string where = $"slot \"{slot.Name}\", attachment \"{entry.Name}\"";
+                string where = $"{prefix}slot \"{slot.Name}\", attachment \"{entry.Name}\"";
                 RequireObject(entry.Value, where);
                 string image = RequiredString(entry.Value, "image", where);
                 var sprite = art.Get(image) ?? throw Fail($"{where}: image \"{image}\" is missing or unreadable.");
