@@ -56,6 +56,7 @@ public static class GameBootstrap
             camObject.Transform.Position = new Vector3(0, 0, -10);
 
             world.CreateObject("GameData").Add<GameData>();
+            world.CreateObject("SkinData").Add<SkinData>();
             world.CreateObject("SoundController").Add<SoundController>();
             world.CreateObject(nameof(MainThreadDispatcher)).Add<MainThreadDispatcher>();
 

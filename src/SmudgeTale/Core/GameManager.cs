@@ -3,6 +3,7 @@ using DIvuveravi;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Timing;
 using SmudgeTale.Level;
+using SmudgeTale.Meta;
 
 namespace SmudgeTale.Core;
 
@@ -55,6 +56,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         var store = SaveGameManager.I;
         // The blocks in their file order; the others join as their parts of the game arrive.
         GameData.I.RegisterSaveData();
+        SkinData.I.RegisterSaveData();
         store.Load(true, true, true);
 
         int editorLevel = World.Prefs.GetInt(EditorLevelKey, -1);

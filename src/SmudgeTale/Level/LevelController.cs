@@ -59,6 +59,17 @@ public sealed class LevelController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Switches the running skeleton to another story animation on track 0, looping. The skeleton is
+    /// not rebuilt, so the children keep their outfits and slots keep what they show.
+    /// </summary>
+    public void SwitchAnimation(string name)
+    {
+        if (Skeleton?.AnimationState == null) return;
+        Skeleton.AnimationName = name;
+        Skeleton.AnimationState.SetAnimation(0, name, true);
+    }
+
     /// <summary>Plays a story animation on track 0, looping, from a clean pose.</summary>
     public void PlayAnimation(string name)
     {

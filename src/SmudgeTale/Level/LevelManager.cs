@@ -220,7 +220,7 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         }
 
         // 14.
-        DecoManager.ApplyAllAttachment(LevelController?.Skeleton);
+        DecoManager.ApplyAllAttachment(LevelController?.Skeleton?.Skeleton);
 
         // 15-16. Rating prompt and ad-free offer share the level's one IsShowPopup flag.
         var level = record.GetLevel(LevelIndex);
@@ -364,7 +364,7 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         if (LevelIndex == 1 && record.MaxLevelPlayed == 1) GameTracking.TrackTutorialComplete();
         GameTracking.TrackingLevelEnd(LevelIndex, DrawCount, Time.Time - StartTime, IsHintUsed, skip, DrawCountWithHint);
         IsFinish = true;
-        if (Level != null) LevelController?.PlayAnimation(EventAnimMapping(Level.Anim2));
+        if (Level != null) LevelController?.SwitchAnimation(EventAnimMapping(Level.Anim2));
         LevelController?.ImgHint?.SceneObject.SetActive(false);
         OnPreComplete?.Invoke();
 
