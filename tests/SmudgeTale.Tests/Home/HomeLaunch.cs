@@ -1,5 +1,6 @@
 using DIvuveravi;
 using SmudgeTale.Core;
+using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Menus.Home;
@@ -14,9 +15,10 @@ internal static class HomeLaunch
     public const int StartFrames = 300;
 
     /// <summary>A later launch (consent given, story seen); <paramref name="record"/> adjusts the record before loading ends.</summary>
-    public static GameFixture ToHome(int levels = 20, Action<GameDataSave>? record = null, Action<World>? templates = null)
+    public static GameFixture ToHome(int levels = 20, Action<GameDataSave>? record = null, Action<World>? templates = null,
+        IRenderer? backend = null)
     {
-        var game = GameFixture.WithLevels(GameFixture.Synthetic(levels), level: null);
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(levels), level: null, backend: backend);
         templates?.Invoke(game.T.World);
         var data = GameData.I.Data;
         data.IsAcceptedPolicy = true;

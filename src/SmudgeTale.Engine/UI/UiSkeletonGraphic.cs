@@ -1,0 +1,96 @@
+using System.Numerics;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Skeleton;
+
+namespace SmudgeTale.Engine.UI;
+
+/// <summary>
+/// A skeleton shown and animated in the UI: its root sits at the rectangle's pivot, y up, and one
+/// skeleton unit is <see cref="UnitSize"/> canvas units. Not a raycast target unless asked.
+/// </summary>
+public sealed class UiSkeletonGraphic : UiGraphic
+{
+    public UiSkeletonGraphic() => RaycastTarget = false;
+
+    public SkeletonData? SkeletonDataAsset { get; set; }
+
+    /// <summary>Played on track 0 by <see cref="Initialize"/> when set.</summary>
+    public string AnimationName { get; set; } = "";
+
+    public bool Loop { get; set; } = true;
+
+    /// <summary>Multiplies the world's scaled time; 0 freezes the animation.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Canvas units per skeleton unit.</summary>
+    public float UnitSize { get; set; } = 100f;
+
+    public Skeleton.Skeleton? Skeleton { get; private set; }
+    public AnimationState? AnimationState { get; private set; }
+
+    /// <summary>Builds the skeleton in the setup pose and starts <see cref="AnimationName"/>; without <paramref name="overwrite"/> an existing one of the same data is kept.</summary>
+    public void Initialize(bool overwrite)
+    {
+        var data = SkeletonDataAsset;
+        if (!overwrite && Skeleton != null && Skeleton.Data == data) return;
+        if (data == null)
+        {
+            Skeleton = null;
+            AnimationState = null;
+            return;
+        }
+        Skeleton = new Skeleton.Skeleton(data, World.Log);
+        AnimationState = new AnimationState(data, World.Log);
+        if (AnimationName.Length > 0 && data.FindAnimation(AnimationName) != null)
+            AnimationState.SetAnimation(0, AnimationName, Loop);
+        ApplyPose();
+    }
+
+    /// <summary>Where a bone's origin is, in canvas units, or null when there is no such bone.</summary>
+    public Vector2? GetBoneCanvasPosition(string boneName) =>
+        Skeleton?.FindBone(boneName) is { } bone ? Vector2.Transform(bone.WorldPosition, SkeletonToCanvas()) : null;
+
+    protected internal override void Start()
+    {
+        if (Skeleton == null && SkeletonDataAsset != null) Initialize(false);
+    }
+
+    protected internal override void Update() => AnimationState?.Update(Time.DeltaTime * TimeScale);
+
+    protected internal override void LateUpdate() => ApplyPose();
+
+    private void ApplyPose()
+    {
+        if (Skeleton == null) return;
+        AnimationState?.Apply(Skeleton);
+        Skeleton.UpdateWorldTransform();
+    }
+
+    private Matrix3x2 SkeletonToCanvas() =>
+        Matrix3x2.CreateScale(UnitSize) * Matrix3x2.CreateTranslation(Rect.Size * Rect.Pivot) * Rect.LocalToCanvas;
+
+    protected internal override void Draw(IRenderer renderer, UiCanvas canvas, in Quad screenQuad, float alpha)
+    {
+        var skeleton = Skeleton;
+        if (skeleton == null || alpha <= 0f) return;
+        var toCanvas = SkeletonToCanvas();
+        var tintAll = Color.WithAlpha(alpha);
+        var slots = skeleton.Slots;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot.Attachment is not { } attachment) continue;
+            var tint = slot.Color.Multiply(tintAll);
+            if (tint.A <= 0f) continue;
+            var m = attachment.LocalMatrix * slot.Bone.WorldMatrix * toCanvas;
+            var sprite = attachment.Sprite;
+            var size = sprite.WorldSize;
+            float left = -sprite.Pivot.X * size.X, bottom = -sprite.Pivot.Y * size.Y;
+            renderer.DrawSprite(sprite, new Quad(
+                canvas.ToScreen(Vector2.Transform(new Vector2(left, bottom + size.Y), m)),
+                canvas.ToScreen(Vector2.Transform(new Vector2(left + size.X, bottom + size.Y), m)),
+                canvas.ToScreen(Vector2.Transform(new Vector2(left + size.X, bottom), m)),
+                canvas.ToScreen(Vector2.Transform(new Vector2(left, bottom), m))), tint);
+        }
+    }
+}
