@@ -3,27 +3,35 @@ using System.Globalization;
 namespace SmudgeTale.LevelValidator;
 
 /// <summary>
-/// Difficulty should ramp by chapter: later chapters ask for more circles and more precise shapes.
-/// Until all seventy levels exist, a chapter holds whatever levels have been written so far, so only
-/// the part that already holds is checked: a chapter's mean circle count is not below the previous
-/// chapter's minus one. Coverage and radius targets per chapter join once the chapters are full.
+/// Difficulty ramps by chapter: from one playable chapter to the next the mean circle count does not
+/// fall, the mean radius does not grow and the mean Percent does not fall. Early chapters forgive with
+/// fewer, larger circles and a lower Percent; the last ask for precise shapes. Bonus levels, reached
+/// only through a remote order, stand outside the ramp.
 /// </summary>
 public static class ChapterRamp
 {
-    public const double AllowedDrop = 1.0;
+    // Means are compared with a hair of slack so that equal chapters are not failed by rounding.
+    private const double Slack = 1e-9;
 
     public static List<Failure> Problems(IReadOnlyList<Chapter> chapters)
     {
         var problems = new List<Failure>();
-        for (int i = 1; i < chapters.Count; i++)
+        var playable = chapters.Where(c => !c.IsBonus).ToList();
+        for (int i = 1; i < playable.Count; i++)
         {
-            var previous = chapters[i - 1];
-            var chapter = chapters[i];
-            if (chapter.MeanCircles >= previous.MeanCircles - AllowedDrop) continue;
-            string files = string.Join(", ", chapter.Levels.Select(l => l.Level.Path));
-            problems.Add(new Failure($"chapter {chapter.Number} ({files})", string.Format(CultureInfo.InvariantCulture,
-                "mean circle count {0:0.0} is more than {1:0} below chapter {2}'s {3:0.0}",
-                chapter.MeanCircles, AllowedDrop, previous.Number, previous.MeanCircles)));
+            var previous = playable[i - 1];
+            var chapter = playable[i];
+            string where = $"chapter {chapter.Number} ({string.Join(", ", chapter.Levels.Select(l => l.Level.Path))})";
+            void Check(bool ramps, string what, string format, double value, double before)
+            {
+                if (ramps) return;
+                var c = CultureInfo.InvariantCulture;
+                problems.Add(new Failure(where,
+                    $"mean {what} {value.ToString(format, c)} against chapter {previous.Number}'s {before.ToString(format, c)}"));
+            }
+            Check(chapter.MeanCircles >= previous.MeanCircles - Slack, "circle count falls to", "0.00", chapter.MeanCircles, previous.MeanCircles);
+            Check(chapter.MeanRadius <= previous.MeanRadius + Slack, "radius grows to", "0.000", chapter.MeanRadius, previous.MeanRadius);
+            Check(chapter.MeanPercent >= previous.MeanPercent - Slack, "Percent falls to", "0.0", chapter.MeanPercent, previous.MeanPercent);
         }
         return problems;
     }

@@ -15,10 +15,13 @@ public static class ChapterTable
             var circles = levels.Select(l => l.Level.Config.DrawRegions.Count).ToList();
             var radii = levels.SelectMany(l => l.Level.Config.DrawRegions.Select(r => r.Radius)).ToList();
             var percents = levels.Select(l => l.Level.Config.Percent).ToList();
+            string name = chapter.IsBonus
+                ? string.Format(c, "Bonus, remote order only (play {0}-{1})", first, levels[^1].Level.PlayIndex)
+                : string.Format(c, "Chapter {0} (play {1}-{2})", chapter.Number, first, first + Chapter.LevelsPerChapter - 1);
             output.WriteLine(string.Format(c,
-                "Chapter {0} (play {1}-{2}): {3} levels, circles {4} (mean {5:0.0}), radius {6}, Percent {7}, scribble wins up to {8}",
-                chapter.Number, first, first + Chapter.LevelsPerChapter - 1, levels.Count, Span(circles.Min(), circles.Max()),
-                chapter.MeanCircles, Radii(radii), Span(percents.Min(), percents.Max()), Rate(levels.Max(l => l.ScribbleWinRate))));
+                "{0}: {1} levels, circles {2} (mean {3:0.0}), radius {4} (mean {5:0.000}), Percent {6} (mean {7:0.0}), scribble wins up to {8}",
+                name, levels.Count, Span(circles.Min(), circles.Max()), chapter.MeanCircles, Radii(radii), chapter.MeanRadius,
+                Span(percents.Min(), percents.Max()), chapter.MeanPercent, Rate(levels.Max(l => l.ScribbleWinRate))));
             output.WriteLine("  play  level      file                   circles  radius     Percent  scribble wins");
             foreach (var r in levels)
             {
