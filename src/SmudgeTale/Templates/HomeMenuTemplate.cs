@@ -1,7 +1,6 @@
 using System.Numerics;
 using DIvuveravi;
 using SmudgeTale.Engine.Scene;
-using SmudgeTale.Engine.Skeleton;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Menus.Home;
@@ -28,6 +27,8 @@ public static class HomeMenuTemplate
     public static readonly Vector2 PlaySize = new(600, 210);
     public static readonly Vector2 PlayPosition = new(0, 210);
     // The children stand in front of the sofa, between the side buttons and above the play button.
+    public const string CharactersSkeleton = "Skeletons/room.json";
+    public const string CharactersAnimation = "room_idle";
     public static readonly Vector2 CharactersSize = new(600, 620);
     public static readonly Vector2 CharactersPosition = new(0, 440);
     public const float CharactersUnitSize = 210f;
@@ -57,13 +58,8 @@ public static class HomeMenuTemplate
         var room = root.CreateChild("Room");
         room.Add<RectTransform>().Stretch();
         room.Add<UiImage>().Sprite = world.Art.Get(Folder + "room_default.svg");
-        var kids = room.CreateChild("Characters");
-        kids.Add<RectTransform>().Place(new Vector2(0.5f, 0f), CharactersSize, CharactersPosition, new Vector2(0.5f, 0f));
-        var skeleton = kids.Add<UiSkeletonGraphic>();
-        skeleton.SkeletonDataAsset = SkeletonData.Load(world.Assets, RoomCharacters.SkeletonPath, world.Art, world.Log);
-        skeleton.AnimationName = RoomCharacters.IdleAnimation;
-        skeleton.UnitSize = CharactersUnitSize;
-        kids.Add<RoomCharacters>().Skeleton = skeleton;
+        PopupParts.Characters(world, room, CharactersSkeleton, CharactersAnimation, new Vector2(0.5f, 0f), CharactersSize, CharactersPosition,
+            CharactersUnitSize);
 
         var top = Group(root, "Top");
         var left = Group(root, "Left");

@@ -2,8 +2,10 @@ using System.Numerics;
 using SmudgeTale.Core;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Scene;
+using SmudgeTale.Engine.Skeleton;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Engine.UI;
+using SmudgeTale.Meta;
 using SmudgeTale.Settings;
 
 namespace SmudgeTale.Templates;
@@ -62,6 +64,23 @@ public static class PopupParts
         var image = obj.Add<UiImage>();
         image.Sprite = world.Art.Get(art);
         return image;
+    }
+
+    /// <summary>
+    /// The two children from a skeleton, standing on the bottom edge of their rectangle, playing a loop,
+    /// in the worn outfits. A missing or broken skeleton leaves the place empty (the loader has logged it).
+    /// </summary>
+    public static UiSkeletonGraphic Characters(World world, SceneObject parent, string skeleton, string animation, Vector2 anchor,
+        Vector2 size, Vector2 position, float unitSize)
+    {
+        var obj = parent.CreateChild("Characters");
+        obj.Add<RectTransform>().Place(anchor, size, position, new Vector2(0.5f, 0f));
+        var graphic = obj.Add<UiSkeletonGraphic>();
+        graphic.SkeletonDataAsset = SkeletonData.Load(world.Assets, skeleton, world.Art, world.Log);
+        graphic.AnimationName = animation;
+        graphic.UnitSize = unitSize;
+        obj.Add<DressedCharacters>().Skeleton = graphic;
+        return graphic;
     }
 
     /// <summary>A button with its picture, a sunk picture while pressed (if given) and an optional label.</summary>

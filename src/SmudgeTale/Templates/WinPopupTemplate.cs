@@ -18,6 +18,9 @@ public static class WinPopupTemplate
     public const string Folder = "Art/UI/Win/";
     public const float AnimDuration = 0.25f;
 
+    public const string KidsSkeleton = "Skeletons/win_kids.json";
+    public const string KidsAnimation = "win_cheer";
+    public const float KidsUnitSize = 115f;
     public static readonly Vector2 PanelAt = new(0, -40);
     public static readonly Vector2 MainButton = new(460, 150);
     public static readonly Vector2 MainButtonAt = new(0, -310);
@@ -45,8 +48,8 @@ public static class WinPopupTemplate
         var ribbon = PopupParts.Image(world, root, "Ribbon", Folder + "ribbon.svg", PopupParts.Centre, new Vector2(860, 230), new Vector2(0, 520));
         PopupParts.Text(ribbon.SceneObject, "Title", terms.Get("TXT_WIN_TITLE"), 78, PopupParts.Centre, new Vector2(600, 110), new Vector2(0, 28),
             Color.FromBytes(0xFF, 0xF6, 0xE6));
-        PopupParts.Image(world, panel, "Kids", Folder + "kids.svg", PopupParts.Centre, new Vector2(560, 330), new Vector2(0, 265))
-            .RaycastTarget = false;
+        PopupParts.Characters(world, panel, KidsSkeleton, KidsAnimation, PopupParts.Centre, new Vector2(560, 340),
+            new Vector2(0, 108), KidsUnitSize);
 
         var popup = root.Add<WinPopup>();
         popup._UILayer = eUILayer.Popup;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Hosting;
-using SmudgeTale.Menus.Home;
 using SmudgeTale.Meta;
 using SmudgeTale.Tests.Support;
 
@@ -16,7 +15,7 @@ public sealed class RoomCharactersTests
     {
         using var skia = new SkiaRenderer(540, 960);
         var game = HomeLaunch.ToHome(backend: skia);
-        var room = game.T.World.FindFirst<RoomCharacters>()!;
+        var room = HomeLaunch.Home.SceneObject.GetInChildren<DressedCharacters>()!;
         var kids = room.Skeleton!;
         var skeleton = kids.Skeleton!;
         Assert.Equal("boy_shirt", skeleton.FindSlot("boy_shirt")!.Attachment!.Name);

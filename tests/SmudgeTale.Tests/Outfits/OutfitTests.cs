@@ -2,6 +2,7 @@ using SmudgeTale.Engine.Platform;
 using SmudgeTale.Core;
 using SmudgeTale.Meta;
 using SmudgeTale.Tests.Support;
+using SmudgeTale.Win;
 using SkeletonPose = SmudgeTale.Engine.Skeleton.Skeleton;
 
 namespace SmudgeTale.Tests.Outfits;
@@ -41,7 +42,7 @@ public sealed class OutfitTests
     }
 
     [Fact]
-    public void The_worn_outfits_dress_the_level_and_stay_on_after_the_win()
+    public void The_worn_outfits_dress_the_level_stay_on_after_the_win_and_dress_the_win_popup()
     {
         var game = GameFixture.Shipped();
         var skins = SkinData.I;
@@ -64,6 +65,14 @@ public sealed class OutfitTests
         skeleton = game.Levels.LevelController.Skeleton.Skeleton!;
         Assert.Equal("boy_shirt_stripes", Shown(skeleton, "boy_shirt"));
         Assert.Equal("girl_bow", Shown(skeleton, "girl_bow"));
+
+        game.T.Host.RunUntil(() => game.T.World.FindFirst<WinPopup>() != null, 600);
+        var popupKids = game.T.World.FindFirst<WinPopup>()!.SceneObject.GetInChildren<DressedCharacters>()!.Skeleton!;
+        game.T.Host.Step();
+        Assert.Equal("boy_shirt_stripes", Shown(popupKids.Skeleton!, "boy_shirt"));
+        Assert.Equal("girl_bow", Shown(popupKids.Skeleton!, "girl_bow"));
+        Assert.NotNull(popupKids.AnimationState!.GetCurrent(0));
+        Assert.DoesNotContain(game.T.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal) || l.StartsWith("warn", StringComparison.Ordinal));
     }
 
     private static SkinConfig TwoOutfitsEach()

@@ -1,15 +1,14 @@
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
-using SmudgeTale.Meta;
 
-namespace SmudgeTale.Menus.Home;
+namespace SmudgeTale.Meta;
 
-/// <summary>The two children in the room behind the home screen, in their worn outfits, re-dressed when one changes.</summary>
-public sealed class RoomCharacters : Behaviour
+/// <summary>
+/// The children on a screen (the room, the win popup), in their worn outfits from the start and
+/// re-dressed whenever an outfit is put on while the screen exists.
+/// </summary>
+public sealed class DressedCharacters : Behaviour
 {
-    public const string SkeletonPath = "Skeletons/room.json";
-    public const string IdleAnimation = "room_idle";
-
     public UiSkeletonGraphic? Skeleton;
 
     protected override void Start()
