@@ -1,5 +1,6 @@
 using System.Numerics;
 using SmudgeTale.Engine.Platform;
+using SmudgeTale.Level;
 using SmudgeTale.Tests.Support;
 
 namespace SmudgeTale.Tests.Game;
@@ -33,16 +34,34 @@ public sealed class ShippedLevelTests
         });
     }
 
+    [Fact]
+    public void Every_seasonal_level_has_its_winter_animations()
+    {
+        var game = GameFixture.Shipped();
+        var seasonal = game.Levels.Levels.Where(l => LevelManager.EventAnimMapping(l.Anim1, true) != l.Anim1).ToList();
+
+        Assert.Equal(["level108", "level139", "level151", "level153", "level158", "level174", "level180"], seasonal.Select(l => l.Id));
+        Assert.All(seasonal, l =>
+        {
+            Assert.NotNull(l.Asset!.FindAnimation(LevelManager.EventAnimMapping(l.Anim1, true)));
+            Assert.NotNull(l.Asset.FindAnimation(LevelManager.EventAnimMapping(l.Anim2, true)));
+        });
+    }
+
     [Theory]
     [MemberData(nameof(LevelFiles))]
     public void The_authored_stroke_wins_and_a_careless_one_does_not(string file)
     {
         var game = GameFixture.Shipped();
-        int index = Array.FindIndex(game.Levels.Levels, l => l.SourcePath == file);
-        Assert.True(index >= 0, $"{file} did not load");
+        var level = Array.Find(game.Levels.Levels, l => l.SourcePath == file);
+        Assert.True(level != null, $"{file} did not load");
+        // First in a remote order, as the bonus levels past the default seventy are only ever reached.
+        Services.GameRemoteConfig.LoadLevelOrder(
+            game.Levels.Levels.Select(l => l.Id).Where(id => id != level.Id).Prepend(level.Id).ToArray());
         // The level alone: no rating prompt or ad-free offer over it.
-        SmudgeTale.Core.GameData.I.GetLevel(index).IsShowPopup = true;
-        game.Levels.StartGame(index);
+        SmudgeTale.Core.GameData.I.GetLevel(0).IsShowPopup = true;
+        game.Levels.StartGame(0);
+        Assert.Same(level, game.Levels.Level);
         game.PassFade();
 
         // Careless: straight across the middle of the screen's play area, edge to edge.
