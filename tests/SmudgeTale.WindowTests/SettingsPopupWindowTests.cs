@@ -63,7 +63,10 @@ public sealed class SettingsPopupWindowTests(XvfbDisplay display, ITestOutputHel
         Assert.True(Screenshot.Distance(open.At(middle.X, middle.Y), Paper) <= 6, $"No panel at the middle: {open.PngPath}");
         Assert.True(Screenshot.Distance(before.At(middle.X, middle.Y), Paper) > 6, $"The scene was already paper-coloured: {before.PngPath}");
 
+        // One switch at a time: the window reads the mouse once a frame, so on a busy machine two quick
+        // clicks can land in one frame and one of them is never seen.
         Click(window, CanvasCentre + SettingPopupTemplate.SoundSwitch);
+        WaitForShot(game, "2-sound.png", s => Shows(s, window, sound, on: false));
         Click(window, CanvasCentre + SettingPopupTemplate.MusicSwitch);
         var flipped = WaitForShot(game, "2-flipped.png", s => Shows(s, window, sound, on: false) && Shows(s, window, music, on: false));
         Assert.True(Shows(flipped, window, vibration, on: true), $"The vibration switch changed too: {flipped.PngPath}");

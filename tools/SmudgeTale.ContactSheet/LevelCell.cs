@@ -17,15 +17,23 @@ internal static class LevelCell
     private static readonly Color Circle = Color.FromBytes(0xE5, 0x39, 0x35, 230);
     private static readonly Color Stroke = Color.FromBytes(0x43, 0xA0, 0x47, 200);
 
-    public static SpritePixels Render(IAssetSource assets, int index, int width, int height, float seconds,
+    /// <summary>
+    /// Draws one level as the game shows it, built with that level as its whole catalogue: fast, and the
+    /// bonus levels past the default play order come out as themselves.
+    /// </summary>
+    public static SpritePixels Render(IAssetSource assets, string levelPath, int width, int height, float seconds,
         string? font, ILog log, out LevelConfig level)
     {
+        var only = new MemoryAssetSource(assets);
+        foreach (var other in assets.List(LevelLoader.Folder, ".json"))
+            if (other != levelPath) only.Hide(other);
         using var renderer = new SkiaRenderer(width, height, font);
         var services = new WorldServices(renderer, new SilentAudio(), new ManualClock(new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc)),
-            new SeededRandom(1), assets, new MemoryPreferences(), new NoHaptics(), log, Path.GetTempPath());
+            new SeededRandom(1), only, new MemoryPreferences(), new NoHaptics(), log, Path.GetTempPath());
         var world = new World(services);
-        var scene = GameBootstrap.Build(world, new GameLaunchOptions { Level = index });
-        var host = new GameHost(world);
+        var scene = GameBootstrap.Build(world, new GameLaunchOptions { Level = 0 });
+        // Coarse frames: the picture only needs the scene settled, and every frame is drawn in software.
+        var host = new GameHost(world, 0.1f);
         var levels = scene.LevelManager;
         // Past the tutorial hand of the first two levels: the sheet shows the hint on its own.
         levels.Hand?.SetActive(false);
