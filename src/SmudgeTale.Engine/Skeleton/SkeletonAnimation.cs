@@ -22,8 +22,10 @@ public sealed class SkeletonAnimation : Renderer
     /// <summary>Tints every slot on top of its own colour.</summary>
     public Color Color { get; set; } = Color.White;
 
-    public Skeleton? Skeleton { get; private set; }
-    public AnimationState? AnimationState { get; private set; }
+    private readonly SkeletonPlayer _player = new();
+
+    public Skeleton? Skeleton => _player.Skeleton;
+    public AnimationState? AnimationState => _player.AnimationState;
 
     /// <summary>
     /// Builds the skeleton and its animation state from <see cref="SkeletonDataAsset"/> in the setup
@@ -32,19 +34,7 @@ public sealed class SkeletonAnimation : Renderer
     /// </summary>
     public void Initialize(bool overwrite)
     {
-        var data = SkeletonDataAsset;
-        if (!overwrite && Skeleton != null && Skeleton.Data == data) return;
-        if (data == null)
-        {
-            Skeleton = null;
-            AnimationState = null;
-            return;
-        }
-        Skeleton = new Skeleton(data, World.Log);
-        AnimationState = new AnimationState(data, World.Log);
-        if (AnimationName.Length > 0 && data.FindAnimation(AnimationName) != null)
-            AnimationState.SetAnimation(0, AnimationName, Loop);
-        ApplyPose();
+        _player.Initialize(SkeletonDataAsset, AnimationName, Loop, overwrite, World.Log);
     }
 
     /// <summary>Where a bone's origin is in the world, or null when there is no such bone.</summary>
@@ -56,19 +46,9 @@ public sealed class SkeletonAnimation : Renderer
         if (Skeleton == null && SkeletonDataAsset != null) Initialize(false);
     }
 
-    protected internal override void Update()
-    {
-        AnimationState?.Update(Time.DeltaTime * TimeScale);
-    }
+    protected internal override void Update() => _player.Update(Time.DeltaTime * TimeScale);
 
-    protected internal override void LateUpdate() => ApplyPose();
-
-    private void ApplyPose()
-    {
-        if (Skeleton == null) return;
-        AnimationState?.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
-    }
+    protected internal override void LateUpdate() => _player.ApplyPose();
 
     protected internal override void Draw(RenderContext context)
     {

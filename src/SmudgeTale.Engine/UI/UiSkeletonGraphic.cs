@@ -25,25 +25,15 @@ public sealed class UiSkeletonGraphic : UiGraphic
     /// <summary>Canvas units per skeleton unit.</summary>
     public float UnitSize { get; set; } = 100f;
 
-    public Skeleton.Skeleton? Skeleton { get; private set; }
-    public AnimationState? AnimationState { get; private set; }
+    private readonly SkeletonPlayer _player = new();
+
+    public Skeleton.Skeleton? Skeleton => _player.Skeleton;
+    public AnimationState? AnimationState => _player.AnimationState;
 
     /// <summary>Builds the skeleton in the setup pose and starts <see cref="AnimationName"/>; without <paramref name="overwrite"/> an existing one of the same data is kept.</summary>
     public void Initialize(bool overwrite)
     {
-        var data = SkeletonDataAsset;
-        if (!overwrite && Skeleton != null && Skeleton.Data == data) return;
-        if (data == null)
-        {
-            Skeleton = null;
-            AnimationState = null;
-            return;
-        }
-        Skeleton = new Skeleton.Skeleton(data, World.Log);
-        AnimationState = new AnimationState(data, World.Log);
-        if (AnimationName.Length > 0 && data.FindAnimation(AnimationName) != null)
-            AnimationState.SetAnimation(0, AnimationName, Loop);
-        ApplyPose();
+        _player.Initialize(SkeletonDataAsset, AnimationName, Loop, overwrite, World.Log);
     }
 
     /// <summary>Where a bone's origin is, in canvas units, or null when there is no such bone.</summary>
@@ -55,16 +45,9 @@ public sealed class UiSkeletonGraphic : UiGraphic
         if (Skeleton == null && SkeletonDataAsset != null) Initialize(false);
     }
 
-    protected internal override void Update() => AnimationState?.Update(Time.DeltaTime * TimeScale);
+    protected internal override void Update() => _player.Update(Time.DeltaTime * TimeScale);
 
-    protected internal override void LateUpdate() => ApplyPose();
-
-    private void ApplyPose()
-    {
-        if (Skeleton == null) return;
-        AnimationState?.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
-    }
+    protected internal override void LateUpdate() => _player.ApplyPose();
 
     private Matrix3x2 SkeletonToCanvas() =>
         Matrix3x2.CreateScale(UnitSize) * Matrix3x2.CreateTranslation(Rect.Size * Rect.Pivot) * Rect.LocalToCanvas;
