@@ -45,13 +45,13 @@ public sealed class SkinConfig
             log.Error($"Outfits {path} cannot be read ({e.Message}); the previous catalogue stays.");
             return fallback;
         }
-        if (config?.Boy == null || config.Girl == null || Fault(config.Boy) is { } || Fault(config.Girl) is { })
+        string? fault = config?.Boy == null || config.Girl == null ? "a character is missing" : Fault(config.Boy) ?? Fault(config.Girl);
+        if (fault != null)
         {
-            string fault = config?.Boy == null || config.Girl == null ? "a character is missing" : (Fault(config.Boy) ?? Fault(config.Girl))!;
             log.Error($"Outfits {path}: {fault}; the previous catalogue stays.");
             return fallback;
         }
-        foreach (var (name, gender) in new[] { ("Boy", config.Boy), ("Girl", config.Girl) })
+        foreach (var (name, gender) in new (string, SkinGender)[] { ("Boy", config!.Boy), ("Girl", config.Girl!) })
         {
             Check(log, path, name, "Body", gender.Body, gender.BodyAttachmentSlotName.Count);
             Check(log, path, name, "Head", gender.Head, gender.HeadAttachmentSlotName.Count);
@@ -61,6 +61,7 @@ public sealed class SkinConfig
         return config;
     }
 
+    /// <summary>What makes a character's catalogue unusable, or null; fills in the optional parts a file may leave out.</summary>
     private static string? Fault(SkinGender gender)
     {
         if (gender.BodyAttachmentSlotName == null || gender.HeadAttachmentSlotName == null) return "a list of slot names is missing";
