@@ -75,6 +75,24 @@ public sealed class OutfitTests
         Assert.DoesNotContain(game.T.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal) || l.StartsWith("warn", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_worn_and_unlocked_outfits_come_back_on_the_next_launch()
+    {
+        var first = GameFixture.Shipped();
+        var head = SkinData.I.Data.Girl.Head;
+        head.Unlocks.Find(u => u.Id == 1)!.IsUnlocked = true;
+        head.UsedIndex = 1;
+        SkinData.I.Save();
+        first.T.World.SendApplicationQuit();
+
+        GameFixture.Shipped(level: null, dataFolder: first.T.DataFolder);
+
+        head = SkinData.I.Data.Girl.Head;
+        Assert.Equal(1, head.UsedIndex);
+        Assert.Equal("0:True 1:True", string.Join(' ', head.Unlocks.Select(u => $"{u.Id}:{u.IsUnlocked}")));
+        Assert.Equal(0, SkinData.I.Data.Boy.Body.UsedIndex);
+    }
+
     private static SkinConfig TwoOutfitsEach()
     {
         SkinGender Gender() => new()
