@@ -24,9 +24,7 @@ internal static class LevelCell
     public static SpritePixels Render(IAssetSource assets, string levelPath, int width, int height, float seconds,
         string? font, ILog log, out LevelConfig level)
     {
-        var only = new MemoryAssetSource(assets);
-        foreach (var other in assets.List(LevelLoader.Folder, ".json"))
-            if (other != levelPath) only.Hide(other);
+        var only = LevelLoader.OnlyLevel(assets, levelPath);
         using var renderer = new SkiaRenderer(width, height, font);
         var services = new WorldServices(renderer, new SilentAudio(), new ManualClock(new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc)),
             new SeededRandom(1), only, new MemoryPreferences(), new NoHaptics(), log, Path.GetTempPath());
@@ -72,8 +70,9 @@ internal static class LevelCell
             renderer.DrawPolyline(ring, 2f, Circle);
         }
 
-        var stroke = AuthoringStroke.Read(assets, level.SourcePath);
-        if (stroke.Length > 1)
+        // A level without a readable stroke is drawn without one; the validator reports it.
+        var stroke = AuthoringStroke.Read(assets.ReadText(level.SourcePath) ?? "", out _);
+        if (stroke is { Length: > 1 })
         {
             var px = stroke.Select(Px).ToArray();
             renderer.DrawPolyline(px, levels.BrushSize * pxPerUnit, Stroke.WithAlpha(0.35f));

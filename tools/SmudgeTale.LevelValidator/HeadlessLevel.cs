@@ -20,9 +20,7 @@ public sealed class HeadlessLevel : IDisposable
 
     public HeadlessLevel(IAssetSource assets, string levelPath)
     {
-        var only = new MemoryAssetSource(assets);
-        foreach (var other in assets.List(LevelLoader.Folder, ".json"))
-            if (other != levelPath) only.Hide(other);
+        var only = LevelLoader.OnlyLevel(assets, levelPath);
 
         _dataFolder = Directory.CreateTempSubdirectory("smudgetale-validator-").FullName;
         // Nothing is drawn or heard: the judge needs neither.

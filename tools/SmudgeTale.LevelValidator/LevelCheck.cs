@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using SmudgeTale.Engine.Platform;
+using SmudgeTale.Level;
 
 namespace SmudgeTale.LevelValidator;
 
@@ -30,14 +31,14 @@ public static class LevelCheck
         {
             foreach (var problem in CircleReach.Problems(level.Config, game.Levels.BrushSize * 0.5f)) report.Fail(problem);
 
-            var stroke = AuthoringStrokeReader.Read(assets.ReadText(level.Path) ?? "", out var strokeProblem);
+            var stroke = AuthoringStroke.Read(assets.ReadText(level.Path) ?? "", out var strokeProblem);
             if (stroke == null)
             {
                 report.Fail(strokeProblem!);
             }
             else
             {
-                report.AuthoredStrokeWins = game.Play(AuthoringStrokeReader.ForPointer(stroke));
+                report.AuthoredStrokeWins = game.Play(AuthoringStroke.ForPointer(stroke));
                 if (!report.AuthoredStrokeWins) report.Fail($"the AuthoringStroke does not win ({game.LastLogLine})");
             }
 

@@ -19,15 +19,5 @@ public sealed class RenderContext
     public int TargetContentVersion { get; internal set; }
 
     /// <summary>The sprite's quad under a world matrix, in target pixels.</summary>
-    public Quad SpriteQuad(Sprite sprite, Matrix3x2 world)
-    {
-        var size = sprite.WorldSize;
-        float left = -sprite.Pivot.X * size.X, bottom = -sprite.Pivot.Y * size.Y;
-        var m = world * WorldToPixel;
-        return new Quad(
-            Vector2.Transform(new Vector2(left, bottom + size.Y), m),
-            Vector2.Transform(new Vector2(left + size.X, bottom + size.Y), m),
-            Vector2.Transform(new Vector2(left + size.X, bottom), m),
-            Vector2.Transform(new Vector2(left, bottom), m));
-    }
+    public Quad SpriteQuad(Sprite sprite, Matrix3x2 world) => sprite.QuadUnder(world * WorldToPixel);
 }

@@ -49,5 +49,17 @@ public sealed class Sprite
         return _pixels;
     }
 
+    /// <summary>The picture's corners (placed by its pivot, in its world size) under a matrix to pixels.</summary>
+    public Quad QuadUnder(Matrix3x2 toPixels)
+    {
+        float left = -Pivot.X * WorldSize.X, bottom = -Pivot.Y * WorldSize.Y;
+        float right = left + WorldSize.X, top = bottom + WorldSize.Y;
+        return new Quad(
+            Vector2.Transform(new Vector2(left, top), toPixels),
+            Vector2.Transform(new Vector2(right, top), toPixels),
+            Vector2.Transform(new Vector2(right, bottom), toPixels),
+            Vector2.Transform(new Vector2(left, bottom), toPixels));
+    }
+
     public override string ToString() => Name;
 }

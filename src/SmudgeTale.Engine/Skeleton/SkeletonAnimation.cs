@@ -50,20 +50,6 @@ public sealed class SkeletonAnimation : Renderer
 
     protected internal override void LateUpdate() => _player.ApplyPose();
 
-    protected internal override void Draw(RenderContext context)
-    {
-        var skeleton = Skeleton;
-        if (skeleton == null || Color.A <= 0f) return;
-        var objectMatrix = Transform.WorldMatrix;
-        var slots = skeleton.Slots;
-        for (int i = 0; i < slots.Count; i++)
-        {
-            var slot = slots[i];
-            if (slot.Attachment is not { } attachment) continue;
-            var tint = slot.Color.Multiply(Color);
-            if (tint.A <= 0f) continue;
-            var world = attachment.LocalMatrix * slot.Bone.WorldMatrix * objectMatrix;
-            context.Renderer.DrawSprite(attachment.Sprite, context.SpriteQuad(attachment.Sprite, world), tint);
-        }
-    }
+    protected internal override void Draw(RenderContext context) =>
+        _player.Draw(context.Renderer, Transform.WorldMatrix * context.WorldToPixel, Color);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.Engine.Skeleton;
@@ -32,6 +34,22 @@ public sealed class SkeletonPlayer
     }
 
     public void Update(float delta) => AnimationState?.Update(delta);
+
+    /// <summary>Draws every slot's picture, back to front, with the slot's colour times <paramref name="tint"/>.</summary>
+    public void Draw(IRenderer renderer, Matrix3x2 skeletonToPixels, Color tint)
+    {
+        if (Skeleton == null || tint.A <= 0f) return;
+        var slots = Skeleton.Slots;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot.Attachment is not { } attachment) continue;
+            var color = slot.Color.Multiply(tint);
+            if (color.A <= 0f) continue;
+            var toPixels = attachment.LocalMatrix * slot.Bone.WorldMatrix * skeletonToPixels;
+            renderer.DrawSprite(attachment.Sprite, attachment.Sprite.QuadUnder(toPixels), color);
+        }
+    }
 
     public void ApplyPose()
     {

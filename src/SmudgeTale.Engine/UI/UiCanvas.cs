@@ -33,6 +33,9 @@ public sealed class UiCanvas : Behaviour
         return new Vector2(canvas.X * k, World.ScreenHeight - canvas.Y * k);
     }
 
+    /// <summary><see cref="ToScreen(Vector2)"/> as a matrix.</summary>
+    public Matrix3x2 CanvasToScreen => new(ScaleFactor, 0, 0, -ScaleFactor, 0, World.ScreenHeight);
+
     public Vector2 FromScreen(Vector2 screen)
     {
         float k = ScaleFactor;

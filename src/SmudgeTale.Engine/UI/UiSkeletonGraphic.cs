@@ -52,28 +52,6 @@ public sealed class UiSkeletonGraphic : UiGraphic
     private Matrix3x2 SkeletonToCanvas() =>
         Matrix3x2.CreateScale(UnitSize) * Matrix3x2.CreateTranslation(Rect.Size * Rect.Pivot) * Rect.LocalToCanvas;
 
-    protected internal override void Draw(IRenderer renderer, UiCanvas canvas, in Quad screenQuad, float alpha)
-    {
-        var skeleton = Skeleton;
-        if (skeleton == null || alpha <= 0f) return;
-        var toCanvas = SkeletonToCanvas();
-        var tintAll = Color.WithAlpha(alpha);
-        var slots = skeleton.Slots;
-        for (int i = 0; i < slots.Count; i++)
-        {
-            var slot = slots[i];
-            if (slot.Attachment is not { } attachment) continue;
-            var tint = slot.Color.Multiply(tintAll);
-            if (tint.A <= 0f) continue;
-            var m = attachment.LocalMatrix * slot.Bone.WorldMatrix * toCanvas;
-            var sprite = attachment.Sprite;
-            var size = sprite.WorldSize;
-            float left = -sprite.Pivot.X * size.X, bottom = -sprite.Pivot.Y * size.Y;
-            renderer.DrawSprite(sprite, new Quad(
-                canvas.ToScreen(Vector2.Transform(new Vector2(left, bottom + size.Y), m)),
-                canvas.ToScreen(Vector2.Transform(new Vector2(left + size.X, bottom + size.Y), m)),
-                canvas.ToScreen(Vector2.Transform(new Vector2(left + size.X, bottom), m)),
-                canvas.ToScreen(Vector2.Transform(new Vector2(left, bottom), m))), tint);
-        }
-    }
+    protected internal override void Draw(IRenderer renderer, UiCanvas canvas, in Quad screenQuad, float alpha) =>
+        _player.Draw(renderer, SkeletonToCanvas() * canvas.CanvasToScreen, Color.WithAlpha(alpha));
 }

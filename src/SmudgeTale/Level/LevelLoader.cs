@@ -22,6 +22,15 @@ public sealed class LevelLoader(IAssetSource assets, SvgArtCache art, ILog log)
 
     private readonly Dictionary<string, SkeletonData?> _skeletons = new(StringComparer.Ordinal);
 
+    /// <summary>The assets with one level as the whole catalogue: tools build the game around a single level this way.</summary>
+    public static IAssetSource OnlyLevel(IAssetSource assets, string levelPath)
+    {
+        var only = new MemoryAssetSource(assets);
+        foreach (var other in assets.List(Folder, ".json"))
+            if (other != levelPath) only.Hide(other);
+        return only;
+    }
+
     /// <summary>Every loadable level, sorted by <c>Level</c> with a stable sort (load order breaks ties).</summary>
     public LevelConfig[] LoadAll()
     {

@@ -1,4 +1,5 @@
 using DIvuveravi;
+using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Scene;
 
 namespace SmudgeTale.Meta;
@@ -36,7 +37,7 @@ public sealed class SkinData : ManualSceneSingleton<SkinData>, ISaveData
     /// One entry per catalogue outfit (new outfits appended locked, older entries kept as they are), the
     /// first outfit of every part always unlocked, and a worn outfit that the catalogue still has.
     /// </summary>
-    internal static SkinDataSave Completed(SkinDataSave data, SkinConfig config, Engine.Platform.ILog log)
+    internal static SkinDataSave Completed(SkinDataSave data, SkinConfig config, ILog log)
     {
         // Members a damaged or hand-edited file left out arrive as null.
         data.Boy ??= new();
@@ -49,7 +50,7 @@ public sealed class SkinData : ManualSceneSingleton<SkinData>, ISaveData
         return data;
     }
 
-    private static SkinPartUnlock Completed(SkinPartUnlock? part, List<SkinConfigItem> outfits, string what, Engine.Platform.ILog log)
+    private static SkinPartUnlock Completed(SkinPartUnlock? part, List<SkinConfigItem> outfits, string what, ILog log)
     {
         part ??= new();
         part.Unlocks ??= new();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using SmudgeTale.App;
 
 namespace SmudgeTale.WindowTests.Support;
@@ -19,9 +18,8 @@ public sealed class WindowStroke
     /// <summary>The stroke the level's author drew, read from the program's own copy of the level.</summary>
     public static WindowStroke AuthoringStroke(string levelFile)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(levelFile));
-        var points = doc.RootElement.GetProperty("AuthoringStroke").EnumerateArray()
-            .Select(p => new Vector2(p[0].GetSingle(), p[1].GetSingle())).ToList();
+        var points = global::SmudgeTale.Level.AuthoringStroke.Read(File.ReadAllText(levelFile), out var problem)
+            ?? throw new InvalidOperationException($"{levelFile} {problem}.");
         return new WindowStroke(points);
     }
 

@@ -1,10 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace SmudgeTale.LevelValidator;
+namespace SmudgeTale.Level;
 
-/// <summary>Reads a level's "AuthoringStroke" (the author's winning stroke, which the game never reads).</summary>
-public static class AuthoringStrokeReader
+/// <summary>
+/// Reads a level's "AuthoringStroke", the author's winning stroke. The game never plays it; the level
+/// validator, the contact sheet and the tests do.
+/// </summary>
+public static class AuthoringStroke
 {
     /// <summary>Farthest apart two pointer events of the replay may be: no faster than a hand.</summary>
     public const float MaxPointerGap = 0.1f;
