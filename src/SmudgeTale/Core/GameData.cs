@@ -11,6 +11,8 @@ public sealed class GameData : ManualSceneSingleton<GameData>, ISaveData
     public GameDataSave Data { get; private set; } = new();
     public bool DataChanged { get; set; }
 
+    private bool _loadedFromStore;
+
     public static event Action? OnCoinChanged;
     public static event Action? OnDailyRewardStateChanged;
 
@@ -34,6 +36,7 @@ public sealed class GameData : ManualSceneSingleton<GameData>, ISaveData
         var record = SaveDataJson.FromJson<GameDataSave>(data);
         ApplyLoadRules(record, OfferKeys?.Invoke(), Utility.GetCurrentTime());
         Data = record;
+        _loadedFromStore = true;
     }
 
     public void OnAllDataLoaded() { }
@@ -91,17 +94,41 @@ public sealed class GameData : ManualSceneSingleton<GameData>, ISaveData
 
     public void Save() => DataChanged = true;
 
+    /// <summary>
+    /// Marks the record changed and writes the save at once, through the store's atomic path: progress
+    /// the player has seen (a win, coins) must survive a kill. Before the record came from the store
+    /// nothing is written, or the saved record would be replaced by defaults.
+    /// </summary>
+    public void SaveNow()
+    {
+        DataChanged = true;
+        if (_loadedFromStore) SaveGameManager.I.Save(true, false, false);
+    }
+
     public int Coin
     {
         get => Data.Coin;
-        set { Data.Coin = value; DataChanged = true; }
+        set
+        {
+            Data.Coin = value;
+            DataChanged = true;
+            SaveCoinsNow();
+        }
     }
 
     public void AddCoin(int amount)
     {
         Data.Coin += amount;
         DataChanged = true;
+        SaveCoinsNow();
         OnCoinChanged?.Invoke();
+    }
+
+    // During an attempt the coins wait for its end (the win writes them, else the auto-save does).
+    private void SaveCoinsNow()
+    {
+        if (LevelManager.IsInstanceValid() && LevelManager.I.IsPlaying && !LevelManager.I.IsFinish) return;
+        SaveNow();
     }
 
     public int CurLevelIndex

@@ -232,9 +232,12 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         }
         if (!record.IsTemporaryRemoveAds() && LevelIndex >= 8 && LevelIndex % 4 == 0 && !level.IsShowPopup)
         {
-            CanvasManager.I.Push(GlobalInfo.RemoveAdsPopup);
-            level.IsShowPopup = true;
-            record.Save();
+            // Recorded only when the offer really showed: a player must not lose it to a stand-in.
+            if (CanvasManager.I.Push(GlobalInfo.RemoveAdsPopup) is not PendingScreen)
+            {
+                level.IsShowPopup = true;
+                record.Save();
+            }
         }
 
         World.Log.Info($"Level started: {Level.Id} (index {LevelIndex})");
@@ -371,7 +374,7 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         record.FinishLevel(LevelIndex);
         bool isNewUnlock = record.UnlockLevel(LevelIndex + 1);
         record.CurLevelIndex = LevelIndex + 1 == MaxLevel ? 0 : LevelIndex + 1;
-        record.Save();
+        record.SaveNow();
 
         Pool?.DespawnAll();
         IsPlaying = false;

@@ -40,6 +40,7 @@ public sealed class LevelStartTests
     public void The_rating_prompt_and_the_ad_free_offer_never_share_a_play_index()
     {
         var game = GameFixture.WithLevels(GameFixture.Synthetic(20));
+        Home.HomeLaunch.KeepOpen(game.T.World, DIvuveravi.GlobalInfo.RemoveAdsPopup);
         GameRemoteConfig.sRatingLevels = new[] { 9, 12 };
         var pushed = new List<string?>();
         DIvuveravi.CanvasManager.I.EventOnMenuPushed += m => pushed.Add(m.UIIdentifier);
@@ -63,6 +64,16 @@ public sealed class LevelStartTests
         SmudgeTale.Core.GameData.I.Data.IsRated = true;
         game.Levels.StartGame(19);
         Assert.Equal(2, Count("Popup/RatePopup"));
+    }
+
+    [Fact]
+    public void An_ad_free_offer_that_did_not_really_show_is_not_recorded_as_shown()
+    {
+        // The offer's screen is still a stand-in here: it closes at once, unseen.
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(20));
+        game.Levels.StartGame(8);
+        game.T.Host.Step(2);
+        Assert.False(GameData.I.GetLevel(8).IsShowPopup);
     }
 
     [Theory]

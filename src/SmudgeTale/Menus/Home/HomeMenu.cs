@@ -276,12 +276,13 @@ public sealed class HomeMenu : BaseUIMenu
     private void PlayState(string state) => safeSizeAnimator?.Play(state);
 
     // A popup that closes without running its close callback (a stand-in, or one closed from outside)
-    // must not leave the home buttons out of sight.
+    // must not leave the home buttons out of sight. The decoration reward after the fifth level hides
+    // them too, before it opens.
     private void OnMenuPopped(BaseUIMenu menu)
     {
-        if (_switchingPopup || menu.UIIdentifier is not (GlobalInfo.SkinPopup or GlobalInfo.DecoPopup)) return;
+        if (_switchingPopup || menu.UIIdentifier is not (GlobalInfo.SkinPopup or GlobalInfo.DecoPopup or GlobalInfo.DecoRewardPopup)) return;
         if (!SceneObject.ActiveInHierarchy || safeSizeAnimator?.CurrentState != StateHide) return;
-        if (IsShown(GlobalInfo.SkinPopup) || IsShown(GlobalInfo.DecoPopup)) return;
+        if (IsShown(GlobalInfo.SkinPopup) || IsShown(GlobalInfo.DecoPopup) || IsShown(GlobalInfo.DecoRewardPopup)) return;
         ShowButtons();
     }
 
