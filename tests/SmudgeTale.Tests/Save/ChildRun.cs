@@ -18,7 +18,10 @@ public sealed class ChildRun
     /// <summary>The child's assembly, copied next to the tests by the project reference.</summary>
     public static string ChildAssembly => Path.Combine(AppContext.BaseDirectory, "SmudgeTale.SaveCrashChild.dll");
 
-    public static ChildRun Start(string dataFolder, string deviceKey)
+    public static ChildRun Start(string dataFolder, string deviceKey) => Start(ChildAssembly, dataFolder, deviceKey);
+
+    /// <summary>Runs a child program's assembly with the runtime of these tests.</summary>
+    public static ChildRun Start(string assembly, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -27,9 +30,8 @@ public sealed class ChildRun
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(ChildAssembly);
-        info.ArgumentList.Add(dataFolder);
-        info.ArgumentList.Add(deviceKey);
+        info.ArgumentList.Add(assembly);
+        foreach (var arg in args) info.ArgumentList.Add(arg);
         var process = new Process { StartInfo = info };
         var run = new ChildRun(process);
         process.OutputDataReceived += (_, e) => run.Add(run._lines, e.Data);
