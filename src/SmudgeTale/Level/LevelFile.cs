@@ -1,6 +1,9 @@
 namespace SmudgeTale.Level;
 
-/// <summary>A level file as written on disk (assets/Levels/LevelNNN.json); references are asset paths.</summary>
+/// <summary>
+/// A level file as written on disk (assets/Levels/LevelNNN.json); references are asset paths. Every field
+/// may be absent or null here: <see cref="LevelFileCheck"/> decides what a level needs.
+/// </summary>
 internal sealed class LevelFile
 {
     public string? Asset { get; set; }
@@ -19,7 +22,7 @@ internal sealed class LevelFile
     public float[]? DrawRegionPosition { get; set; }
     public float[]? DrawRegionOffset { get; set; }
     public float[]? DrawRegionSize { get; set; }
-    public List<DrawRegionFile>? DrawRegions { get; set; }
+    public List<DrawRegionFile?>? DrawRegions { get; set; }
     public int? Level { get; set; }
     public int? Percent { get; set; }
 
@@ -30,5 +33,5 @@ internal sealed class LevelFile
 internal sealed class DrawRegionFile
 {
     public float[]? Position { get; set; }
-    public float Radius { get; set; }
+    public float? Radius { get; set; }
 }

@@ -7,8 +7,9 @@ using SmudgeTale.Engine.Skeleton;
 namespace SmudgeTale.Level;
 
 /// <summary>
-/// Loads every level under "Levels/". A file that does not parse, or that names a skeleton or
-/// picture that is missing, is logged with its path and skipped.
+/// Loads every level under "Levels/". A file that does not parse, lacks a field a level needs, holds a
+/// number out of range, or names a skeleton, animation or picture that is missing, is logged with its
+/// path and skipped; the other levels load as usual.
 /// </summary>
 public sealed class LevelLoader(IAssetSource assets, SvgArtCache art, ILog log)
 {
@@ -68,34 +69,34 @@ public sealed class LevelLoader(IAssetSource assets, SvgArtCache art, ILog log)
             return null;
         }
 
-        var config = new LevelConfig { SourcePath = path };
-        try
+        if (LevelFileCheck.FindProblem(file) is { } problem)
         {
-            Fill(config, file);
-        }
-        catch (FormatException e)
-        {
-            log.Error($"Level {path}: {e.Message}; skipped.");
+            log.Error($"Level {path}: {problem}; skipped.");
             return null;
         }
 
-        if (!string.IsNullOrEmpty(file.Asset))
+        var config = new LevelConfig { SourcePath = path };
+        Fill(config, file);
+
+        // The check has made sure the skeleton and the hint are named.
+        config.Asset = LoadSkeleton(file.Asset!);
+        if (config.Asset == null)
         {
-            config.Asset = LoadSkeleton(file.Asset);
-            if (config.Asset == null)
-            {
-                log.Error($"Level {path}: skeleton \"{file.Asset}\" is missing or broken; skipped.");
-                return null;
-            }
+            log.Error($"Level {path}: skeleton \"{file.Asset}\" is missing or broken; skipped.");
+            return null;
         }
-        if (!string.IsNullOrEmpty(file.Hint))
+        // A misspelt name would leave the story standing still in its setup pose.
+        foreach (var (field, name) in new[] { (nameof(LevelFile.Anim1), config.Anim1), (nameof(LevelFile.Anim2), config.Anim2) })
         {
-            config.Hint = art.Get(file.Hint);
-            if (config.Hint == null)
-            {
-                log.Error($"Level {path}: hint picture \"{file.Hint}\" is missing or broken; skipped.");
-                return null;
-            }
+            if (config.Asset.FindAnimation(name) != null) continue;
+            log.Error($"Level {path}: {field} \"{name}\" is not an animation of \"{file.Asset}\"; skipped.");
+            return null;
+        }
+        config.Hint = art.Get(file.Hint!);
+        if (config.Hint == null)
+        {
+            log.Error($"Level {path}: hint picture \"{file.Hint}\" is missing or broken; skipped.");
+            return null;
         }
         // The authoring picture is optional even when named: the game never shows it.
         if (!string.IsNullOrEmpty(file.Target)) config.Target = art.Get(file.Target);
@@ -114,30 +115,26 @@ public sealed class LevelLoader(IAssetSource assets, SvgArtCache art, ILog log)
         if (f.Id != null) c.Id = f.Id;
         if (f.Anim1 != null) c.Anim1 = f.Anim1;
         if (f.Anim2 != null) c.Anim2 = f.Anim2;
-        c.SkeletonPosition = Vec(f.SkeletonPosition, c.SkeletonPosition, nameof(f.SkeletonPosition));
-        c.HintPosition = Vec(f.HintPosition, c.HintPosition, nameof(f.HintPosition));
-        c.HintScale = Vec(f.HintScale, c.HintScale, nameof(f.HintScale));
-        c.HintAngles = Vec(f.HintAngles, c.HintAngles, nameof(f.HintAngles));
-        c.TargetPosition = Vec(f.TargetPosition, c.TargetPosition, nameof(f.TargetPosition));
-        c.TargetScale = Vec(f.TargetScale, c.TargetScale, nameof(f.TargetScale));
-        c.TargetAngles = Vec(f.TargetAngles, c.TargetAngles, nameof(f.TargetAngles));
-        c.DrawRegionPosition = Vec(f.DrawRegionPosition, c.DrawRegionPosition, nameof(f.DrawRegionPosition));
-        c.DrawRegionOffset = Vec(f.DrawRegionOffset, c.DrawRegionOffset, nameof(f.DrawRegionOffset));
-        c.DrawRegionSize = Vec(f.DrawRegionSize, c.DrawRegionSize, nameof(f.DrawRegionSize));
+        c.SkeletonPosition = Vec(f.SkeletonPosition, c.SkeletonPosition);
+        c.HintPosition = Vec(f.HintPosition, c.HintPosition);
+        c.HintScale = Vec(f.HintScale, c.HintScale);
+        c.HintAngles = Vec(f.HintAngles, c.HintAngles);
+        c.TargetPosition = Vec(f.TargetPosition, c.TargetPosition);
+        c.TargetScale = Vec(f.TargetScale, c.TargetScale);
+        c.TargetAngles = Vec(f.TargetAngles, c.TargetAngles);
+        c.DrawRegionPosition = Vec(f.DrawRegionPosition, c.DrawRegionPosition);
+        c.DrawRegionOffset = Vec(f.DrawRegionOffset, c.DrawRegionOffset);
+        c.DrawRegionSize = Vec(f.DrawRegionSize, c.DrawRegionSize);
         if (f.DrawRegions != null)
         {
-            foreach (var r in f.DrawRegions)
-                c.DrawRegions.Add(new DrawRegionConfig { Position = Vec(r.Position, Vector3.Zero, "DrawRegions.Position"), Radius = r.Radius });
+            foreach (var r in f.DrawRegions.OfType<DrawRegionFile>())
+                c.DrawRegions.Add(new DrawRegionConfig { Position = Vec(r.Position, Vector3.Zero), Radius = r.Radius.GetValueOrDefault() });
         }
         if (f.Level != null) c.Level = f.Level.Value;
         if (f.Percent != null) c.Percent = f.Percent.Value;
     }
 
-    private static Vector3 Vec(float[]? v, Vector3 fallback, string field) => v switch
-    {
-        null => fallback,
-        { Length: 2 } => new Vector3(v[0], v[1], 0),
-        { Length: 3 } => new Vector3(v[0], v[1], v[2]),
-        _ => throw new FormatException($"{field} needs 2 or 3 numbers, has {v.Length}"),
-    };
+    // The check has made sure every vector has 2 or 3 numbers.
+    private static Vector3 Vec(float[]? v, Vector3 fallback) =>
+        v == null ? fallback : new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
 }

@@ -4,9 +4,15 @@ using System.Text;
 
 namespace SmudgeTale.Tests.Support;
 
-/// <summary>Small synthetic level files: no scene art, just a region and circles.</summary>
+/// <summary>Small synthetic level files: a region and circles over a shipped scene and hint.</summary>
 public static class LevelJson
 {
+    /// <summary>The scene, animations and hint every synthetic level borrows: a level needs them to load.</summary>
+    public const string Scene = "Skeletons/level101.json";
+    public const string Unsolved = "level101_01";
+    public const string Won = "level101_02";
+    public const string Hint = "Art/Levels/Level101/hint.svg";
+
     /// <summary>Five circles of radius 0.2 on y = 0 at x = -2..2, in a 6 x 2 region centred on the origin.</summary>
     public static readonly Vector2[] FiveCircles =
     {
@@ -20,8 +26,10 @@ public static class LevelJson
         var c = regionCenter ?? Vector2.Zero;
         var s = regionSize ?? new Vector2(6, 2);
         var sb = new StringBuilder();
-        sb.Append("{\"Id\":\"").Append(id ?? "level" + number).Append("\",");
-        sb.Append("\"Anim1\":\"level").Append(number).Append("_01\",\"Anim2\":\"level").Append(number).Append("_02\",");
+        sb.Append("{\"Asset\":\"").Append(Scene).Append("\",");
+        sb.Append("\"Id\":\"").Append(id ?? "level" + number).Append("\",");
+        sb.Append("\"Anim1\":\"").Append(Unsolved).Append("\",\"Anim2\":\"").Append(Won).Append("\",");
+        sb.Append("\"Hint\":\"").Append(Hint).Append("\",\"HintPosition\":[").Append(F(c.X)).Append(',').Append(F(c.Y)).Append(",0],");
         sb.Append("\"DrawRegionPosition\":[").Append(F(c.X)).Append(',').Append(F(c.Y)).Append(",0],");
         sb.Append("\"DrawRegionSize\":[").Append(F(s.X)).Append(',').Append(F(s.Y)).Append(",1],");
         sb.Append("\"DrawRegions\":[");

@@ -50,7 +50,7 @@ public sealed class ValidatorCommandTests
         (string File, string Says)[] expected =
         {
             ("Levels/Level002.json", "not valid level JSON"),
-            ("Levels/Level003.json", "has no target circle"),
+            ("Levels/Level003.json", "DrawRegions is empty, must hold at least one target circle; skipped."),
             ("Levels/Level004.json", "circle C2 at (0, 2.3) r 0.3 cannot be touched from the draw region"),
             ("Levels/Level005.json", "the AuthoringStroke does not win (Stroke missed: level5 (inside False, circles 4/4"),
             ("Levels/Level006.json", "random scribbles win 100.0 % of the time (100 of 100)"),
@@ -62,11 +62,9 @@ public sealed class ValidatorCommandTests
             Assert.True(fails.Any(l => l.StartsWith($"FAIL {file}: ", StringComparison.Ordinal) && l.Contains(says, StringComparison.Ordinal)),
                 $"no failure \"{says}\" for {file} in:\n{string.Join('\n', fails)}");
         Assert.DoesNotContain(fails, l => l.Contains("Level001", StringComparison.Ordinal));
-        // Two faults show twice: without circles every scribble wins, and the unreachable circle makes the
-        // authored stroke miss. Nothing else is reported.
-        Assert.Contains(fails, l => l.StartsWith("FAIL Levels/Level003.json: random scribbles win 100.0 %", StringComparison.Ordinal));
+        // One fault shows twice: the unreachable circle makes the authored stroke miss. Nothing else is reported.
         Assert.Contains(fails, l => l.StartsWith("FAIL Levels/Level004.json: the AuthoringStroke does not win", StringComparison.Ordinal));
-        Assert.Equal(expected.Length + 2, fails.Count);
+        Assert.Equal(expected.Length + 1, fails.Count);
     }
 
     [Fact]
