@@ -51,6 +51,28 @@ public sealed class Screenshot
         return seen.Count;
     }
 
+    /// <summary>The share (0..1) of grid points over a rectangle within <paramref name="tolerance"/> of a colour.</summary>
+    public double Share(int x, int y, int width, int height, (byte R, byte G, byte B) colour, int tolerance, int step = 2)
+    {
+        int near = 0, all = 0;
+        for (int yy = y; yy < y + height; yy += step)
+            for (int xx = x; xx < x + width; xx += step)
+            {
+                all++;
+                if (Distance(At(xx, yy), colour) <= tolerance) near++;
+            }
+        return all == 0 ? 0 : near / (double)all;
+    }
+
+    /// <summary>True when every pixel of the rectangle is the same in both screenshots.</summary>
+    public bool SameAs(Screenshot other, int x, int y, int width, int height)
+    {
+        for (int yy = y; yy < y + height; yy++)
+            for (int xx = x; xx < x + width; xx++)
+                if (At(xx, yy) != other.At(xx, yy)) return false;
+        return true;
+    }
+
     public static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 }
