@@ -51,7 +51,7 @@ internal sealed class FrameBench(int measuredFrames)
     private int Measure()
     {
         var log = new MemoryLog();
-        using var font = GameFont.Load(FontLocator.ForThisMachine().Locate(null).Path, log);
+        using var font = GameFont.Load(FontLocator.ForThisMachine(log).Locate(null, log), log);
         using var renderer = new RaylibRenderer(Width, Height, font, log);
         var capture = new CapturingRenderer(renderer);
         var assets = new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"));

@@ -27,19 +27,19 @@ public sealed class DesktopGame
     public int Run()
     {
         var clock = new SystemClock();
-        string dataFolder;
-        try
+        var dataFolder = DataFolderSetup.Resolve(_options.DataDir, out var refusal);
+        if (dataFolder == null)
         {
-            dataFolder = DataFolderSetup.Prepare(_options.DataDir);
+            // Nothing is written anywhere the player did not mean.
+            Console.Error.WriteLine($"{refusal} The game does not start.");
+            return 2;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"The data folder cannot be made: {e.Message}");
-            return 1;
-        }
-        var (log, logFile) = DataFolderSetup.OpenLog(dataFolder, clock);
+        var notMade = DataFolderSetup.Create(dataFolder);
+        var (log, logFile) = DataFolderSetup.OpenLog(dataFolder, clock, Console.Error);
         using var _ = logFile;
         log.Info($"SmudgeTale starting; data folder {dataFolder}");
+        if (notMade != null)
+            log.Error($"The data folder {dataFolder} cannot be made ({notMade}): the game plays on, but nothing can be kept.");
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -73,8 +73,7 @@ public sealed class DesktopGame
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var (fontPath, missingFonts) = FontLocator.ForThisMachine().Locate(_options.FontPath);
-        foreach (var missing in missingFonts) log.Warn($"Font {missing} does not exist; looking further.");
+        var fontPath = FontLocator.ForThisMachine(log).Locate(_options.FontPath, log);
         using var font = GameFont.Load(fontPath, log);
 
         Raylib.InitAudioDevice();

@@ -1,16 +1,19 @@
 using System.Diagnostics;
+using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.App;
 
 /// <summary>
 /// Picks the TrueType font for the game's text: the command line's, $SMUDGETALE_FONT, the fonts the
 /// setup script installs, then whatever fontconfig names. Never the GL library's built-in pixel font.
+/// Each candidate that is missing or fails the font check is logged and the next one is tried.
 /// </summary>
 public sealed class FontLocator(
     Func<string, string?> environment,
     Func<string, bool> fileExists,
     Func<string, IEnumerable<string>> findFontFiles,
-    Func<string?> askFontconfig)
+    Func<string?> askFontconfig,
+    Func<string, string?> whyUnusable)
 {
     public const string EnvironmentVariable = "SMUDGETALE_FONT";
     public const string QuicksandFolder = "/usr/share/fonts/truetype/quicksand";
@@ -18,49 +21,68 @@ public sealed class FontLocator(
     public const string DejaVuSans = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public const string FontsRoot = "/usr/share/fonts";
 
-    /// <summary>The real machine: its environment, its files, and fc-match when it is there.</summary>
-    public static FontLocator ForThisMachine() => new(
-        Environment.GetEnvironmentVariable,
-        File.Exists,
-        root => Directory.Exists(root)
-            ? Directory.EnumerateFiles(root, "Quicksand*.ttf", SearchOption.AllDirectories)
-            : Array.Empty<string>(),
-        AskFcMatch);
-
-    /// <summary>The font file to load, and the paths that were asked for but are missing (for the log).</summary>
-    public (string? Path, IReadOnlyList<string> Missing) Locate(string? commandLineFont)
+    /// <summary>The real machine: its environment, its files, and fc-match when PATH has it.</summary>
+    public static FontLocator ForThisMachine(ILog log)
     {
-        var missing = new List<string>();
+        var programs = HelperProgramFinder.ForThisMachine();
+        return new FontLocator(
+            Environment.GetEnvironmentVariable,
+            File.Exists,
+            root => Directory.Exists(root)
+                ? Directory.EnumerateFiles(root, "Quicksand*.ttf", SearchOption.AllDirectories)
+                : Array.Empty<string>(),
+            () => AskFontconfig(programs, log),
+            FontFileCheck.WhyUnusable);
+    }
+
+    /// <summary>The font file to load, or null when no candidate is usable; every one passed over is logged.</summary>
+    public string? Locate(string? commandLineFont, ILog log)
+    {
         foreach (var asked in new[] { commandLineFont, environment(EnvironmentVariable) })
         {
             if (string.IsNullOrWhiteSpace(asked)) continue;
-            if (fileExists(asked)) return (asked, missing);
-            missing.Add(asked);
+            if (Usable(asked, log)) return asked;
         }
 
-        if (fileExists(QuicksandBold)) return (QuicksandBold, missing);
+        if (fileExists(QuicksandBold) && Usable(QuicksandBold, log)) return QuicksandBold;
         // Any Quicksand weight will do; bold reads best at small sizes, so it sorts first.
         var quicksand = findFontFiles(FontsRoot)
+            .Where(f => f != QuicksandBold)
             .OrderBy(f => Path.GetFileName(f).Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
             .ThenBy(f => f, StringComparer.Ordinal)
-            .FirstOrDefault();
-        if (quicksand != null) return (quicksand, missing);
-        if (fileExists(DejaVuSans)) return (DejaVuSans, missing);
+            .FirstOrDefault(f => Usable(f, log));
+        if (quicksand != null) return quicksand;
+        if (fileExists(DejaVuSans) && Usable(DejaVuSans, log)) return DejaVuSans;
 
         var named = askFontconfig()?.Trim();
-        if (!string.IsNullOrEmpty(named) && IsTrueType(named) && fileExists(named)) return (named, missing);
-        return (null, missing);
+        if (!string.IsNullOrEmpty(named) && Usable(named, log)) return named;
+        return null;
     }
 
-    // The font loader reads TrueType outlines only (no bitmap or compressed fonts).
-    private static bool IsTrueType(string path) =>
-        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-
-    private static string? AskFcMatch()
+    private bool Usable(string path, ILog log)
     {
+        if (!fileExists(path))
+        {
+            log.Warn($"Font {path} does not exist; looking further.");
+            return false;
+        }
+        if (whyUnusable(path) is not { } why) return true;
+        log.Warn($"Font {path} is not a usable TrueType font: {why}; looking further.");
+        return false;
+    }
+
+    /// <summary>What fc-match, found on PATH, names for sans-serif; null when it is not there or fails.</summary>
+    public static string? AskFontconfig(HelperProgramFinder programs, ILog log)
+    {
+        var fcMatch = programs.Find("fc-match");
+        if (fcMatch == null)
+        {
+            log.Info("No fc-match in the folders of PATH: fontconfig is not asked for a font.");
+            return null;
+        }
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(fcMatch)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -76,7 +98,8 @@ public sealed class FontLocator(
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            return null; // fontconfig is not installed
+            log.Warn($"{fcMatch} did not run ({e.Message}): fontconfig is not asked for a font.");
+            return null;
         }
     }
 }

@@ -18,7 +18,7 @@ public sealed class GameFont : IDisposable
     {
         if (path == null)
         {
-            log.Error("No TrueType font found (tried --font, $SMUDGETALE_FONT, Quicksand, DejaVu Sans, fc-match): text is not drawn.");
+            log.Error("No usable TrueType font found (tried --font, $SMUDGETALE_FONT, Quicksand, DejaVu Sans, fc-match): text is not drawn.");
             return null;
         }
         var codepoints = Codepoints();

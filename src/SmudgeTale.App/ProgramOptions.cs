@@ -1,4 +1,5 @@
 using System.Globalization;
+using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.App;
 
@@ -12,7 +13,7 @@ public sealed record ProgramOptions
         """
         Usage: SmudgeTale.App [options]
           --level N          open play index N at once
-          --data-dir PATH    folder for saves, preferences and the log
+          --data-dir PATH    folder for saves, preferences and the log (an absolute path)
           --font PATH        TrueType font for all text
           --width W          window width in pixels (default 540)
           --height H         window height in pixels (default 960)
@@ -75,14 +76,21 @@ public sealed record ProgramOptions
 
             switch (name)
             {
-                case "--data-dir":
                 case "--font":
                     if (value.Length == 0)
                     {
                         error = $"Option {name} needs a path.";
                         return null;
                     }
-                    options = name == "--font" ? options with { FontPath = value } : options with { DataDir = value };
+                    options = options with { FontPath = value };
+                    break;
+                case "--data-dir":
+                    if (DataFolder.Refusal(value) is { } refusal)
+                    {
+                        error = $"Option {name} {refusal}.";
+                        return null;
+                    }
+                    options = options with { DataDir = value };
                     break;
                 case "--level":
                     if (!TryInt(name, value, 0, out var level, out error)) return null;

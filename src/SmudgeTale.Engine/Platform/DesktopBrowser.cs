@@ -5,18 +5,20 @@ namespace SmudgeTale.Engine.Platform;
 
 /// <summary>
 /// Hands a checked web address to the desktop's opener: xdg-open on Linux and the BSDs, open on macOS,
-/// explorer on Windows. The address is one argument of the program's own argument list; no shell
-/// ever sees it, so nothing in it can become a command.
+/// explorer on Windows, each found on PATH by absolute path. The address is one argument of the
+/// program's own argument list; no shell ever sees it, so nothing in it can become a command.
 /// </summary>
 public sealed class DesktopBrowser : IBrowser
 {
     private readonly ILog _log;
     private readonly Func<ProcessStartInfo, bool> _start;
+    private readonly Func<string, string?> _findProgram;
 
-    public DesktopBrowser(ILog log, Func<ProcessStartInfo, bool>? start = null)
+    public DesktopBrowser(ILog log, Func<ProcessStartInfo, bool>? start = null, Func<string, string?>? findProgram = null)
     {
         _log = log;
         _start = start ?? StartDetached;
+        _findProgram = findProgram ?? HelperProgramFinder.ForThisMachine().Find;
     }
 
     public bool Open(string address)
@@ -27,7 +29,14 @@ public sealed class DesktopBrowser : IBrowser
             _log.Warn($"Refused to open \"{address}\": only absolute http and https addresses are opened.");
             return false;
         }
-        var start = CommandFor(checkedAddress, CurrentPlatform());
+        var opener = OpenerFor(CurrentPlatform());
+        var program = _findProgram(opener);
+        if (program == null)
+        {
+            _log.Warn($"Could not open {checkedAddress}: no {opener} in the folders of PATH.");
+            return false;
+        }
+        var start = CommandFor(program, checkedAddress);
         try
         {
             if (_start(start))
@@ -44,12 +53,15 @@ public sealed class DesktopBrowser : IBrowser
         return false;
     }
 
-    /// <summary>The opener for an address that has passed <see cref="WebAddress.Normalize"/>.</summary>
-    public static ProcessStartInfo CommandFor(string checkedAddress, OSPlatform platform)
-    {
+    /// <summary>The name of the desktop's program that opens web addresses.</summary>
+    public static string OpenerFor(OSPlatform platform) =>
         // explorer.exe rather than "cmd /c start": cmd would read & and ^ in the address as its own syntax.
-        string file = platform == OSPlatform.Windows ? "explorer.exe" : platform == OSPlatform.OSX ? "open" : "xdg-open";
-        var start = new ProcessStartInfo(file)
+        platform == OSPlatform.Windows ? "explorer.exe" : platform == OSPlatform.OSX ? "open" : "xdg-open";
+
+    /// <summary>The opener (an absolute path) started for an address that has passed <see cref="WebAddress.Normalize"/>.</summary>
+    public static ProcessStartInfo CommandFor(string openerPath, string checkedAddress)
+    {
+        var start = new ProcessStartInfo(openerPath)
         {
             UseShellExecute = false,
             RedirectStandardInput = false,

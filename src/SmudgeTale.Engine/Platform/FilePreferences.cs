@@ -115,21 +115,37 @@ public sealed class FilePreferences : IPreferences
         foreach (var (key, value) in _values.OrderBy(static p => p.Key, StringComparer.Ordinal))
             root[key] = value.DeepClone();
         var temp = Path + ".tmp";
+        bool madeTemp = false;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
+                madeTemp = true;
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     root.WriteTo(writer);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // The value still holds for this run; the next change tries the file again.
             _log.Error($"Preferences could not be written to {Path}: {e.Message}");
+            if (madeTemp) DeleteTemp(temp);
+        }
+    }
+
+    private void DeleteTemp(string temp)
+    {
+        // A half-written copy on a full disk would only take the room the next write needs.
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Could not remove {temp}: {e.Message}");
         }
     }
 }

@@ -1,4 +1,5 @@
 using SmudgeTale.App;
+using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.WindowTests.Logic;
 
@@ -10,11 +11,13 @@ public sealed class FontLocatorTests
     private const string QuicksandBoldElsewhere = "/usr/share/fonts/other/Quicksand-Bold.ttf";
     private const string Fontconfig = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
 
-    private static FontLocator Machine(string[] files, string? env = null, string? fcMatch = null) => new(
+    private static FontLocator Machine(string[] files, string? env = null, string? fcMatch = null, string[]? damaged = null) => new(
         name => name == FontLocator.EnvironmentVariable ? env : null,
         files.Contains,
         _ => files.Where(f => Path.GetFileName(f).StartsWith("Quicksand", StringComparison.Ordinal)),
-        () => fcMatch);
+        () => fcMatch,
+        path => damaged?.Contains(path) == true ? "it is damaged"
+            : path.EndsWith(".ttf", StringComparison.Ordinal) ? null : "its name does not end in .ttf or .otf");
 
     [Theory]
     [InlineData(new[] { Mine, FromEnv, FontLocator.QuicksandBold }, Mine, FromEnv, Mine)]
@@ -26,16 +29,22 @@ public sealed class FontLocatorTests
     [InlineData(new[] { Fontconfig }, null, null, Fontconfig)]
     public void The_first_font_that_exists_wins(string[] files, string? commandLine, string? env, string expected)
     {
-        var (path, _) = Machine(files, env, Fontconfig + "\n").Locate(commandLine);
-        Assert.Equal(expected, path);
+        Assert.Equal(expected, Machine(files, env, Fontconfig + "\n").Locate(commandLine, new MemoryLog()));
     }
 
     [Fact]
-    public void Asked_for_fonts_that_are_missing_are_reported_and_skipped()
+    public void Fonts_that_are_missing_or_damaged_are_logged_and_skipped()
     {
-        var (path, missing) = Machine(new[] { FontLocator.DejaVuSans }, env: FromEnv).Locate(Mine);
-        Assert.Equal(FontLocator.DejaVuSans, path);
-        Assert.Equal(new[] { Mine, FromEnv }, missing);
+        var log = new MemoryLog();
+        var files = new[] { FromEnv, FontLocator.QuicksandBold, QuicksandMedium, FontLocator.DejaVuSans };
+        var damaged = new[] { FromEnv, FontLocator.QuicksandBold };
+        Assert.Equal(QuicksandMedium, Machine(files, env: FromEnv, damaged: damaged).Locate(Mine, log));
+        Assert.Equal(new[]
+        {
+            $"warn: Font {Mine} does not exist; looking further.",
+            $"warn: Font {FromEnv} is not a usable TrueType font: it is damaged; looking further.",
+            $"warn: Font {FontLocator.QuicksandBold} is not a usable TrueType font: it is damaged; looking further.",
+        }, log.Lines);
     }
 
     [Theory]
@@ -46,6 +55,6 @@ public sealed class FontLocatorTests
     public void Without_a_usable_TrueType_file_there_is_no_font(string? fcMatch, bool onDisk)
     {
         string[] files = onDisk ? new[] { fcMatch! } : Array.Empty<string>();
-        Assert.Null(Machine(files, fcMatch: fcMatch).Locate(null).Path);
+        Assert.Null(Machine(files, fcMatch: fcMatch).Locate(null, new MemoryLog()));
     }
 }

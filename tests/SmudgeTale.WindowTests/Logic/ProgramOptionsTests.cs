@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using SmudgeTale.App;
+using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.WindowTests.Logic;
 
@@ -44,9 +46,12 @@ public sealed class ProgramOptionsTests
     [InlineData("--height 99999", "--height needs a whole number from 160 to 16384")]
     [InlineData("--width 1e3", "--width needs a whole number")]
     [InlineData("--data-dir=", "--data-dir needs a path")]
+    [InlineData("--data-dir|   ", "--data-dir needs a path")]
+    [InlineData("--data-dir|relative/path", "--data-dir needs an absolute path, not 'relative/path'")]
+    [InlineData("--data-dir=etc/passwd", "--data-dir needs an absolute path, not 'etc/passwd'")]
     public void Mistakes_are_named(string commandLine, string message)
     {
-        var options = ProgramOptions.Parse(commandLine.Split(' '), out var error);
+        var options = ProgramOptions.Parse(commandLine.Split(commandLine.Contains('|') ? '|' : ' '), out var error);
         Assert.Null(options);
         Assert.Contains(message, error);
     }
@@ -58,5 +63,42 @@ public sealed class ProgramOptionsTests
         Assert.Equal(2, code);
         Assert.Contains("Unknown option '--bogus'", stderr);
         Assert.Contains("Usage: SmudgeTale.App", stderr);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "Option --data-dir needs an absolute path, not 'etc/passwd'.")]
+    [InlineData(DataFolder.EnvironmentVariable, "$SMUDGETALE_DATA_DIR needs an absolute path, not 'etc/passwd'.")]
+    public async Task A_relative_data_folder_stops_the_program_before_it_writes_anything(string source, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("smudgetale-relative-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                WorkingDirectory = folder,
+            };
+            start.ArgumentList.Add(Support.GameProcess.AppPath);
+            if (source == "--data-dir") start.ArgumentList.Add("--data-dir=etc/passwd");
+            else start.Environment[source] = "etc/passwd";
+            // No window either way: a run that did not stop fails on its own, after making the folder.
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            using var process = Process.Start(start)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            await process.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await process.WaitForExitAsync(timeout.Token);
+
+            Assert.Equal(2, process.ExitCode);
+            Assert.Contains(message, await stderr);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
