@@ -35,7 +35,7 @@ public sealed class DeviceIdentityTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_machine_id_a_random_id_is_made_once_and_kept()
+    public void Without_a_machine_id_the_id_comes_from_the_machine_and_user_and_is_kept()
     {
         var empty = MachineIdFile("  \n");
         var id = DeviceIdentity.Resolve(_folder.Path, _folder.Log, new[] { Missing, empty }, "ada");
@@ -44,7 +44,44 @@ public sealed class DeviceIdentityTests : IDisposable
         Assert.Equal(id, File.ReadAllText(_folder.File(DeviceIdentity.FileName)).Trim());
         Assert.Equal(id, DeviceIdentity.Resolve(_folder.Path, _folder.Log, new[] { Missing }, "someone else"));
         using var other = new SaveFolder();
-        Assert.NotEqual(id, DeviceIdentity.Resolve(other.Path, other.Log, new[] { Missing }, "ada"));
+        Assert.Equal(id, DeviceIdentity.Resolve(other.Path, other.Log, new[] { Missing }, "ada"));
+        using var third = new SaveFolder();
+        Assert.NotEqual(id, DeviceIdentity.Resolve(third.Path, third.Log, new[] { Missing }, "bob"));
+
+        // An id an older version made at random stays: the saves written under it must still decode.
+        File.WriteAllText(_folder.File(DeviceIdentity.FileName), "9b1e7f0c3d5a2468ace13579bdf02468\n");
+        Assert.Equal("9b1e7f0c3d5a2468ace13579bdf02468", DeviceIdentity.Resolve(_folder.Path, _folder.Log, new[] { Missing }, "ada"));
+    }
+
+    public static TheoryData<string> KeptIdStates => new() { "missing", "empty", "garbled", "a folder" };
+
+    [Theory]
+    [MemberData(nameof(KeptIdStates))]
+    public void Without_a_machine_id_the_key_is_the_same_at_every_start_whatever_the_kept_file_is(string state)
+    {
+        var kept = _folder.File(DeviceIdentity.FileName);
+        switch (state)
+        {
+            case "empty":
+                File.WriteAllText(kept, "");
+                break;
+            case "garbled":
+                File.WriteAllBytes(kept, new byte[] { 0xFF, 0x00, 0x41, 0x0A, 0xC3 });
+                break;
+            case "a folder":
+                Directory.CreateDirectory(kept);
+                File.WriteAllText(Path.Combine(kept, "inside"), "x");
+                break;
+        }
+        var first = DeviceIdentity.Resolve(_folder.Path, _folder.Log, new[] { Missing }, "ada");
+        var second = DeviceIdentity.Resolve(_folder.Path, _folder.Log, new[] { Missing }, "ada");
+        using var fresh = new SaveFolder();
+
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        Assert.Equal(first, second);
+        // The same key as any other start of this user here: progress saved before the file broke still decodes.
+        Assert.Equal(first, DeviceIdentity.Resolve(fresh.Path, fresh.Log, new[] { Missing }, "ada"));
+        if (state == "a folder") Assert.True(File.Exists(Path.Combine(kept, "inside")));
     }
 
     [Fact]

@@ -18,12 +18,13 @@ public sealed class SaveFolder : IDisposable
     public ManualClock Clock { get; } = new(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
     public MemoryLog Log { get; } = new();
 
-    public SaveEnvironment Environment(string key = Key) => new(Path + "/", key, Clock, Log);
+    public SaveEnvironment Environment(string key = Key, SaveFileOperations? files = null) => new(Path + "/", key, Clock, Log, files);
 
-    public SaveGameManager Store(string key = Key) => new(Environment(key));
+    public SaveGameManager Store(string key = Key, SaveFileOperations? files = null) => new(Environment(key, files));
 
     public string Main => File(SaveGameManager.MANDATORY_SAVE_NAME);
     public string Backup => File("_" + SaveGameManager.MANDATORY_SAVE_NAME);
+    public string Temp => Main + SaveGameManager.TempSuffix;
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 

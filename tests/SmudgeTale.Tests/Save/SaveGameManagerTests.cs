@@ -174,7 +174,7 @@ public sealed class SaveGameManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_returns_false_and_leaves_the_flags_cleared()
+    public void A_failed_write_is_logged_returns_false_and_raises_the_flags_again()
     {
         // The data folder is a file: nothing can be written under it.
         var blocked = Path.Combine(_folder.Path, "not-a-folder");
@@ -185,7 +185,8 @@ public sealed class SaveGameManagerTests : IDisposable
         block.Change(1);
 
         store.Save(true, true, true);
-        Assert.False(block.DataChanged);
+        Assert.True(block.DataChanged);
+        Assert.Equal(WriteFailureReason.FolderIsAFile, store.LastWriteError);
         Assert.Contains(_folder.Log.Lines, l => l.StartsWith("error: Saving " + blocked + "/" + SaveGameManager.MANDATORY_SAVE_NAME, StringComparison.Ordinal));
         Assert.False(store.SaveToFile("x", new byte[] { 1 }, false));
     }

@@ -55,8 +55,13 @@ public sealed class TestBlock(string name, List<string> journal) : ISaveData
 public sealed class TestStore
 {
     public TestStore(SaveFolder folder, string key = SaveFolder.Key, params string[] names)
+        : this(folder.Store(key), names)
     {
-        Store = folder.Store(key);
+    }
+
+    public TestStore(SaveGameManager store, params string[] names)
+    {
+        Store = store;
         foreach (var name in names.Length == 0 ? Default : names)
         {
             var block = new TestBlock(name, Journal);
