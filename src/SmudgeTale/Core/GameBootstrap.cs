@@ -114,6 +114,7 @@ public static class GameBootstrap
             drawing.overlayImage = overlay;
 
             UISnowEffectTemplate.Build(world);
+            SaveFailureNoticeTemplate.Build(world);
 
             var maskObject = world.CreateObject("WhiteMask");
             var mask = maskObject.Add<SpriteRenderer>();

@@ -22,7 +22,9 @@ public sealed class WinSequenceTests
         Assert.Equal(LevelState.Finish, record.GetLevel(1).State);
         Assert.Equal(LevelState.Unlock, record.GetLevel(2).State);
         Assert.Equal(2, record.CurLevelIndex);
-        Assert.True(record.DataChanged);
+        // Written at once, not left for the next auto-save.
+        Assert.False(record.DataChanged);
+        Assert.True(File.Exists(Utility.GetSavePath() + SaveGameManager.MANDATORY_SAVE_NAME));
         Assert.True(rig.Levels.fx_complete!.ActiveSelf);
         Assert.Equal(1, rig.Plays("firework1"));
         Assert.Equal(1, rig.Plays("level_complete"));

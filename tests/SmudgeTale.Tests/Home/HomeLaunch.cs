@@ -16,9 +16,9 @@ internal static class HomeLaunch
 
     /// <summary>A later launch (consent given, story seen); <paramref name="record"/> adjusts the record before loading ends.</summary>
     public static GameFixture ToHome(int levels = 20, Action<GameDataSave>? record = null, Action<World>? templates = null,
-        IRenderer? backend = null)
+        IRenderer? backend = null, string? dataFolder = null)
     {
-        var game = GameFixture.WithLevels(GameFixture.Synthetic(levels), level: null, backend: backend);
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(levels), level: null, backend: backend, dataFolder: dataFolder);
         templates?.Invoke(game.T.World);
         var data = GameData.I.Data;
         data.IsAcceptedPolicy = true;
