@@ -62,7 +62,7 @@ internal sealed class RenderPipeline(World world)
             }
             catch (Exception e)
             {
-                world.Log.Error($"Drawing {r.GetType().Name} on '{r.SceneObject.Name}' failed: {e.Message}");
+                world.ReportFault($"Drawing {r.GetType().Name} on '{r.SceneObject.Name}'", e);
             }
         }
         backend.EndTarget();

@@ -6,17 +6,31 @@ namespace SmudgeTale.Engine.Hosting;
 
 /// <summary>
 /// Runs a world frame by frame. The window's loop and the tests' loop are the same <see cref="Step"/>;
-/// the headless host adds a fixed frame time and input in game-view pixels.
+/// the headless host adds a fixed frame time, input in game-view pixels, and strictness: an exception
+/// from game code fails the step it happened in (once the frame is done) unless it was expected.
 /// </summary>
 public class GameHost
 {
+    /// <remarks>A world made with a <see cref="FaultRecorder"/> keeps it; any other policy is replaced by one.</remarks>
     public GameHost(World world, float frameTime = 1f / 60f)
     {
         World = world;
         FrameTime = frameTime;
+        if (world.Faults is not FaultRecorder recorder)
+        {
+            recorder = new FaultRecorder(world.Log);
+            world.Faults = recorder;
+        }
+        Faults = recorder;
     }
 
     public World World { get; }
+
+    /// <summary>Every exception the game threw under this host.</summary>
+    public FaultRecorder Faults { get; }
+
+    /// <summary>Runs steps in which game code may throw <typeparamref name="T"/>; returns what it threw, and fails if it threw nothing.</summary>
+    public IReadOnlyList<Fault> ExpectFault<T>(Action action) where T : Exception => Faults.Expect<T>(action);
 
     /// <summary>Seconds one headless frame lasts.</summary>
     public float FrameTime { get; set; }

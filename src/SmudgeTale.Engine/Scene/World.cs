@@ -28,11 +28,11 @@ public sealed class World
     {
         Services = services;
         Log = services.Log;
+        Faults = services.Faults ?? new LogFaultPolicy(Log);
         Art = new SvgArtCache(services.Assets, Log);
         Time = new GameTime();
-        Routines = new RoutineScheduler(Time, Log);
-        Tweens = new TweenManager();
-        Tweens.ErrorLog = message => Log.Error(message);
+        Routines = new RoutineScheduler(Time, ReportFault);
+        Tweens = new TweenManager(ReportFault);
         Input = new InputState();
         Physics = new PhysicsWorld2D();
         Templates = new TemplateRegistry(this);
@@ -43,6 +43,10 @@ public sealed class World
 
     public WorldServices Services { get; }
     public ILog Log { get; }
+
+    /// <summary>Where every exception caught from game code goes; the headless host puts its recorder here.</summary>
+    public IFaultPolicy Faults { get; internal set; }
+
     public SvgArtCache Art { get; }
 
     /// <summary>The localised texts, read on first use.</summary>
@@ -150,12 +154,12 @@ public sealed class World
             var b = _behaviours[i];
             if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            Call(b, static x => x.Start());
+            Call(b, nameof(Behaviour.Start), static x => x.Start());
         }
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b.Started && b.IsActiveAndEnabled) Call(b, static x => x.Update());
+            if (b.Started && b.IsActiveAndEnabled) Call(b, nameof(Behaviour.Update), static x => x.Update());
         }
         Routines.Tick(endOfFrame: false);
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -163,30 +167,36 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b.Started && b.IsActiveAndEnabled) Call(b, static x => x.LateUpdate());
+            if (b.Started && b.IsActiveAndEnabled) Call(b, nameof(Behaviour.LateUpdate), static x => x.LateUpdate());
         }
 
         _pipeline.Render();
         Routines.Tick(endOfFrame: true);
         FlushDestroyed();
         Audio.Update(unscaledDeltaTime);
+        // Last, so that a fault never cuts the frame short.
+        Faults.Checkpoint();
     }
 
-    public void SendApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
-    public void SendApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
-    public void SendApplicationQuit() => Broadcast(b => b.OnApplicationQuit());
+    public void SendApplicationPause(bool paused) => Broadcast(nameof(Behaviour.OnApplicationPause), b => b.OnApplicationPause(paused));
+    public void SendApplicationFocus(bool focused) => Broadcast(nameof(Behaviour.OnApplicationFocus), b => b.OnApplicationFocus(focused));
+    public void SendApplicationQuit() => Broadcast(nameof(Behaviour.OnApplicationQuit), static b => b.OnApplicationQuit());
 
-    private void Broadcast(Action<Behaviour> action)
+    /// <summary>Hands an exception caught from game code to the fault policy.</summary>
+    internal void ReportFault(string source, Exception exception) => Faults.Report(source, exception);
+
+    private void Broadcast(string method, Action<Behaviour> action)
     {
         int count = _behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b.IsActiveAndEnabled) Call(b, action);
+            if (b.IsActiveAndEnabled) Call(b, method, action);
         }
+        Faults.Checkpoint();
     }
 
-    private void Call(Behaviour b, Action<Behaviour> action)
+    private void Call(Behaviour b, string method, Action<Behaviour> action)
     {
         try
         {
@@ -194,7 +204,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().Name} on '{b.SceneObject.Name}' failed: {e}");
+            ReportFault($"{b.GetType().Name}.{method} on '{b.SceneObject.Name}'", e);
         }
     }
 
@@ -228,7 +238,7 @@ public sealed class World
         else if (b.IsEnabledCalled)
         {
             b.IsEnabledCalled = false;
-            Call(b, static x => x.OnDisable());
+            Call(b, nameof(Behaviour.OnDisable), static x => x.OnDisable());
         }
     }
 
@@ -238,12 +248,12 @@ public sealed class World
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Call(b, static x => x.Awake());
+            Call(b, nameof(Behaviour.Awake), static x => x.Awake());
         }
         if (b.Enabled && !b.IsEnabledCalled && b.SceneObject.ActiveInHierarchy && !b.IsDestroyed)
         {
             b.IsEnabledCalled = true;
-            Call(b, static x => x.OnEnable());
+            Call(b, nameof(Behaviour.OnEnable), static x => x.OnEnable());
         }
     }
 
@@ -255,9 +265,9 @@ public sealed class World
         if (b.IsEnabledCalled)
         {
             b.IsEnabledCalled = false;
-            Call(b, static x => x.OnDisable());
+            Call(b, nameof(Behaviour.OnDisable), static x => x.OnDisable());
         }
-        if (b.Awoken) Call(b, static x => x.OnDestroy());
+        if (b.Awoken) Call(b, nameof(Behaviour.OnDestroy), static x => x.OnDestroy());
         Routines.StopAll(b);
         Tweens.KillAll(b);
         _behavioursDirty = true;

@@ -4,7 +4,10 @@ using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.Engine.Scene;
 
-/// <summary>What the platform gives a world: backends, clock, randomness, files and preferences; a world without a browser opens no addresses.</summary>
+/// <summary>
+/// What the platform gives a world: backends, clock, randomness, files and preferences; a world without a
+/// browser opens no addresses, and one without a fault policy logs what game code throws and carries on.
+/// </summary>
 public sealed record WorldServices(
     IRenderer Renderer,
     IAudioBackend Audio,
@@ -15,4 +18,5 @@ public sealed record WorldServices(
     IHaptics Haptics,
     ILog Log,
     string DataFolder,
-    IBrowser? Browser = null);
+    IBrowser? Browser = null,
+    IFaultPolicy? Faults = null);

@@ -24,6 +24,19 @@ public sealed class Routine
 
     internal bool WaitsForEndOfFrame => _wait is WaitEndOfFrame;
 
+    /// <summary>The iterator method running now (the innermost nested one), for fault reports.</summary>
+    internal string CurrentStepName
+    {
+        get
+        {
+            if (_stack.Count == 0) return "(finished)";
+            // A compiler-made iterator is named "<Method>d__N".
+            string name = _stack.Peek().GetType().Name;
+            int end = name.IndexOf('>');
+            return name.StartsWith('<') && end > 1 ? name[1..end] : name;
+        }
+    }
+
     public void Stop() => IsDone = true;
 
     /// <summary>Advances the routine if its current wait is over. Returns false once finished.</summary>

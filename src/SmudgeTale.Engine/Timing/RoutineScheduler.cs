@@ -1,5 +1,4 @@
 using System.Collections;
-using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Scene;
 
 namespace SmudgeTale.Engine.Timing;
@@ -10,12 +9,12 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _added = new();
     private readonly GameTime _time;
-    private readonly ILog _log;
+    private readonly Action<string, Exception> _reportFault;
 
-    internal RoutineScheduler(GameTime time, ILog log)
+    internal RoutineScheduler(GameTime time, Action<string, Exception> reportFault)
     {
         _time = time;
-        _log = log;
+        _reportFault = reportFault;
     }
 
     public int Count => _routines.Count + _added.Count;
@@ -63,7 +62,7 @@ public sealed class RoutineScheduler
         catch (Exception e)
         {
             r.Stop();
-            _log.Error($"Routine of {r.Owner?.GetType().Name ?? "world"} failed: {e}");
+            _reportFault($"Routine {r.CurrentStepName} of {r.Owner?.GetType().Name ?? "the world"}", e);
             return false;
         }
     }

@@ -237,7 +237,7 @@ public abstract class Tween
         Call(_onKill, nameof(OnKill));
     }
 
-    /// <summary>Runs a user callback; one that throws is logged and its tween killed, so other tweens go on.</summary>
+    /// <summary>Runs a user callback; one that throws is reported and its tween killed, so other tweens go on.</summary>
     /// <returns>Whether the tween is still alive afterwards.</returns>
     private protected bool Call(Action? callback, string name)
     {

@@ -9,15 +9,14 @@ public sealed class TweenManager
 {
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _added = new();
+    private readonly Action<string, Exception>? _reportFault;
     private int _walking;
 
-    public TweenManager(Action<string>? errorLog = null)
+    /// <param name="reportFault">Told where a callback threw and what; its tween is killed and the rest go on.</param>
+    public TweenManager(Action<string, Exception>? reportFault = null)
     {
-        ErrorLog = errorLog;
+        _reportFault = reportFault;
     }
-
-    /// <summary>Where a callback that threw is reported; its tween is killed and the rest go on.</summary>
-    public Action<string>? ErrorLog { get; set; }
 
     /// <summary>Tweens waiting to run or running, for tests and debugging overlays.</summary>
     internal int Count => _running.Count + _added.Count;
@@ -117,8 +116,8 @@ public sealed class TweenManager
 
     internal void ReportFailure(Tween tween, string what, Exception e)
     {
-        string target = tween.TargetObject is { } t ? $" (target {t.GetType().Name})" : "";
-        ErrorLog?.Invoke($"A tween's {what} threw, so the tween{target} was killed: {e}");
+        string target = tween.TargetObject is { } t ? $" of {t.GetType().Name}" : "";
+        _reportFault?.Invoke($"Tween{target} ({what}; the tween was killed)", e);
     }
 
     private Tween Track(Tween tween)

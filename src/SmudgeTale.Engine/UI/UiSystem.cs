@@ -98,7 +98,7 @@ public sealed class UiSystem : IUiHitTester
         _pressed = ButtonAt(pos);
         _pressed?.SetPressed(true);
 
-        if (_downTarget != null) Send<IPointerDownHandler>(_downTarget, e, static (h, ev) => h.OnPointerDown(ev));
+        if (_downTarget != null) Send<IPointerDownHandler>(_downTarget, e, nameof(IPointerDownHandler.OnPointerDown), static (h, ev) => h.OnPointerDown(ev));
     }
 
     private void MovePress(Vector2 pos)
@@ -112,7 +112,7 @@ public sealed class UiSystem : IUiHitTester
             // A drag takes the press over: whatever was pressed elsewhere is let go without a click.
             if (_downTarget != null && _downTarget != e.DragTarget)
             {
-                Send<IPointerUpHandler>(_downTarget, e, static (h, ev) => h.OnPointerUp(ev));
+                Send<IPointerUpHandler>(_downTarget, e, nameof(IPointerUpHandler.OnPointerUp), static (h, ev) => h.OnPointerUp(ev));
                 _downTarget = null;
             }
             if (_pressed != null && _pressed.SceneObject != e.DragTarget)
@@ -120,9 +120,9 @@ public sealed class UiSystem : IUiHitTester
                 _pressed.SetPressed(false);
                 _pressed = null;
             }
-            Send<IBeginDragHandler>(e.DragTarget, e, static (h, ev) => h.OnBeginDrag(ev));
+            Send<IBeginDragHandler>(e.DragTarget, e, nameof(IBeginDragHandler.OnBeginDrag), static (h, ev) => h.OnBeginDrag(ev));
         }
-        Send<IDragHandler>(e.DragTarget, e, static (h, ev) => h.OnDrag(ev));
+        Send<IDragHandler>(e.DragTarget, e, nameof(IDragHandler.OnDrag), static (h, ev) => h.OnDrag(ev));
     }
 
     private void EndPress(Vector2 pos)
@@ -133,19 +133,19 @@ public sealed class UiSystem : IUiHitTester
         {
             var target = _downTarget;
             _downTarget = null;
-            Send<IPointerUpHandler>(target, e, static (h, ev) => h.OnPointerUp(ev));
+            Send<IPointerUpHandler>(target, e, nameof(IPointerUpHandler.OnPointerUp), static (h, ev) => h.OnPointerUp(ev));
         }
         if (_pressed != null)
         {
             var button = _pressed;
             _pressed = null;
             button.SetPressed(false);
-            if (ButtonAt(pos) == button) Safe(button.Click);
+            if (ButtonAt(pos) == button) Click(button);
         }
         if (e.IsDragging && e.DragTarget != null)
         {
             e.IsDragging = false;
-            Send<IEndDragHandler>(e.DragTarget, e, static (h, ev) => h.OnEndDrag(ev));
+            Send<IEndDragHandler>(e.DragTarget, e, nameof(IEndDragHandler.OnEndDrag), static (h, ev) => h.OnEndDrag(ev));
         }
         e.DragTarget = null;
         e.PressTarget = null;
@@ -157,9 +157,9 @@ public sealed class UiSystem : IUiHitTester
         for (var o = hit; o != null; o = o.Parent) _nextHover.Add(o);
         // Deepest first out, outermost first in.
         foreach (var o in _hover)
-            if (!_nextHover.Contains(o) && !o.IsDestroyed) Send<IPointerExitHandler>(o, _pointer, static (h, ev) => h.OnPointerExit(ev));
+            if (!_nextHover.Contains(o) && !o.IsDestroyed) Send<IPointerExitHandler>(o, _pointer, nameof(IPointerExitHandler.OnPointerExit), static (h, ev) => h.OnPointerExit(ev));
         for (int i = _nextHover.Count - 1; i >= 0; i--)
-            if (!_hover.Contains(_nextHover[i])) Send<IPointerEnterHandler>(_nextHover[i], _pointer, static (h, ev) => h.OnPointerEnter(ev));
+            if (!_hover.Contains(_nextHover[i])) Send<IPointerEnterHandler>(_nextHover[i], _pointer, nameof(IPointerEnterHandler.OnPointerEnter), static (h, ev) => h.OnPointerEnter(ev));
         (_hover, _nextHover) = (_nextHover, _hover);
     }
 
@@ -174,7 +174,7 @@ public sealed class UiSystem : IUiHitTester
         return null;
     }
 
-    private void Send<T>(SceneObject target, PointerEventData e, Action<T, PointerEventData> call) where T : class
+    private void Send<T>(SceneObject target, PointerEventData e, string method, Action<T, PointerEventData> call) where T : class
     {
         // Copy: a handler may add or remove components. Static handlers and a reused buffer keep a
         // pointer frame free of allocations; a handler that sends in turn gets its own copy.
@@ -197,7 +197,7 @@ public sealed class UiSystem : IUiHitTester
                 }
                 catch (Exception ex)
                 {
-                    _world.Log.Error($"UI handler failed: {ex}");
+                    _world.ReportFault($"UI handler {handler.GetType().Name}.{method} on '{target.Name}'", ex);
                 }
             }
         }
@@ -219,10 +219,10 @@ public sealed class UiSystem : IUiHitTester
         return null;
     }
 
-    private void Safe(Action action)
+    private void Click(UiButton button)
     {
-        try { action(); }
-        catch (Exception e) { _world.Log.Error($"UI handler failed: {e}"); }
+        try { button.Click(); }
+        catch (Exception e) { _world.ReportFault($"UI handler UiButton.Click on '{button.SceneObject.Name}'", e); }
     }
 
     internal void Draw(IRenderer renderer)

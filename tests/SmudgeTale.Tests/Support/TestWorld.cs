@@ -5,7 +5,7 @@ using SmudgeTale.Engine.Scene;
 
 namespace SmudgeTale.Tests.Support;
 
-/// <summary>A headless world with recording backends, a manual clock and a seeded random source.</summary>
+/// <summary>A headless world with recording backends, a manual clock, a seeded random source and strict faults.</summary>
 public sealed class TestWorld
 {
     public TestWorld(IAssetSource? assets = null, int width = 540, int height = 960, ulong seed = 1, IRenderer? backend = null,
@@ -20,7 +20,10 @@ public sealed class TestWorld
         Assets = assets ?? new MemoryAssetSource(new FolderAssetSource(ShippedAssets));
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "smudgetale-tests", Guid.NewGuid().ToString("N"));
         Backend = backend ?? Renderer;
-        World = new World(new WorldServices(Backend, Audio, Clock, new SeededRandom(seed), Assets, Prefs, Haptics, Log, DataFolder, Browser));
+        // Strict from the start: a world stepped without the host fails on a game exception too.
+        Faults = new FaultRecorder(Log);
+        World = new World(new WorldServices(Backend, Audio, Clock, new SeededRandom(seed), Assets, Prefs, Haptics, Log, DataFolder, Browser,
+            Faults));
         Host = new GameHost(World);
     }
 
@@ -29,6 +32,9 @@ public sealed class TestWorld
 
     public World World { get; }
     public GameHost Host { get; }
+
+    /// <summary>What the game threw; an unexpected one fails the frame.</summary>
+    public FaultRecorder Faults { get; }
     /// <summary>The recording renderer; it sees the frames only when no other backend was given.</summary>
     public RecordingRenderer Renderer { get; }
 

@@ -224,7 +224,7 @@ public class SequenceTests
     public void A_throwing_inner_tween_is_dropped_while_the_sequence_goes_on()
     {
         var errors = new List<string>();
-        var manager = new TweenManager(errors.Add);
+        var manager = new TweenManager((source, e) => errors.Add($"{source}: {e.Message}"));
         var x = new Probe();
         var y = new Probe();
         var broken = x.Linear(manager, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("inner boom"));

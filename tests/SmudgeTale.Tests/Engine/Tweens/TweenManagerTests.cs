@@ -153,7 +153,7 @@ public class TweenManagerTests
     public void A_throwing_callback_is_logged_and_kills_only_its_own_tween(string failing)
     {
         var errors = new List<string>();
-        var manager = new TweenManager(errors.Add);
+        var manager = new TweenManager((source, e) => errors.Add($"{source}: {e.Message}"));
         Action boom = () => throw new InvalidOperationException("boom");
         var bad = new Probe();
         // Made first, so a leaked exception would also stop the tween after it.

@@ -107,15 +107,16 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
-    public void A_handler_that_throws_is_logged_and_the_rest_go_on()
+    public void A_handler_that_throws_is_reported_and_the_rest_go_on()
     {
         var rig = new UiRig();
         var obj = rig.Box("Bad", new Vector2(200, 200), Vector2.Zero);
         obj.Add<Thrower>();
         var ok = obj.Add<Recorder>();
-        rig.T.Host.PointerDown(UiRig.Screen(Vector2.Zero));
+        var fault = Assert.Single(rig.T.Host.ExpectFault<InvalidOperationException>(() => rig.T.Host.PointerDown(UiRig.Screen(Vector2.Zero))));
         Assert.Contains("Bad:down", ok.Journal);
-        Assert.True(rig.T.Log.Contains("UI handler failed"));
+        Assert.Equal("UI handler Thrower.OnPointerDown on 'Bad'", fault.Source);
+        Assert.True(rig.T.Log.Contains("UI handler Thrower.OnPointerDown on 'Bad' failed"));
     }
 
     private sealed class Thrower : Behaviour, IPointerDownHandler
