@@ -239,6 +239,8 @@ public sealed class World
         {
             b.IsEnabledCalled = false;
             Call(b, nameof(Behaviour.OnDisable), static x => x.OnDisable());
+            // Off ends its routines now: switched on again before the next pass, it must not keep the old ones.
+            Routines.StopAll(b);
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class Routine
     public object? Owner { get; }
     public bool IsDone { get; private set; }
 
+    /// <summary>The frame whose step ran its first step: its first resume comes in a later frame.</summary>
+    internal int StartedFrame { get; init; }
+
     internal bool WaitsForEndOfFrame => _wait is WaitEndOfFrame;
 
     /// <summary>The iterator method running now (the innermost nested one), for fault reports.</summary>

@@ -7,7 +7,6 @@ namespace SmudgeTale.Engine.Timing;
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _added = new();
     private readonly GameTime _time;
     private readonly Action<string, Exception> _reportFault;
 
@@ -17,39 +16,36 @@ public sealed class RoutineScheduler
         _reportFault = reportFault;
     }
 
-    public int Count => _routines.Count + _added.Count;
+    public int Count => _routines.Count;
 
     /// <summary>Starts a routine; its first step runs at once, like engines do.</summary>
     public Routine Start(IEnumerator body, object? owner = null)
     {
-        var routine = new Routine(body, owner);
-        if (Safe(routine) && !routine.IsDone) _added.Add(routine);
+        var routine = new Routine(body, owner) { StartedFrame = _time.FrameCount };
+        if (Safe(routine) && !routine.IsDone) _routines.Add(routine);
         return routine;
     }
 
     public void StopAll(object owner)
     {
         foreach (var r in _routines) if (r.Owner == owner) r.Stop();
-        foreach (var r in _added) if (r.Owner == owner) r.Stop();
     }
 
     internal void Tick(bool endOfFrame)
     {
-        for (int i = 0; i < _routines.Count; i++)
+        // Routines started during this pass wait for the next one; wherever in the frame a routine was
+        // started, a plain yield resumes in the next frame and an end-of-frame wait after this frame's drawing.
+        int count = _routines.Count;
+        int frame = _time.FrameCount;
+        for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
             if (r.IsDone || r.WaitsForEndOfFrame != endOfFrame) continue;
+            if (!endOfFrame && r.StartedFrame == frame) continue;
             if (r.Owner is Behaviour b && !b.IsActiveAndEnabled) { r.Stop(); continue; }
             Safe(r);
         }
-        if (endOfFrame) return;
-        _routines.RemoveAll(static r => r.IsDone);
-        // Routines started during this frame ran their first step already; they resume next frame.
-        if (_added.Count > 0)
-        {
-            _routines.AddRange(_added);
-            _added.Clear();
-        }
+        if (!endOfFrame) _routines.RemoveAll(static r => r.IsDone);
     }
 
     private bool Safe(Routine r)

@@ -53,9 +53,8 @@ public sealed class FaultPolicyTests
                 world.CreateObject("Bad").Add<FailsOnFirstUpdate>();
                 return "FailsOnFirstUpdate.Update on 'Bad'";
             case "routine":
+                // Its second step runs in the next frame.
                 world.Routines.Start(FailsOnSecondStep());
-                // One frame to take it in; its second step runs in the one after.
-                rig.T.Host.Step();
                 return "Routine FailsOnSecondStep of the world";
             case "tween":
                 world.Tweens.Float(0f, 1f, 1f, _ => { }).OnUpdate(() => throw new InvalidOperationException("tween boom"));
