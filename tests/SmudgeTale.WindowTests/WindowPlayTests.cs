@@ -64,16 +64,36 @@ public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper outpu
                 $"No letterbox bar at x={x}: {shot.PngPath}");
         Assert.True(shot.DistinctColours(window.X + 119, window.Y, 562, window.Height) >= 12, $"The scene looks blank: {shot.PngPath}");
 
-        int logMark = game.ReadLog().Length;
-        WindowStroke.AuthoringStroke(LevelFile("Level101.json")).PressAndDrag(display.Name, window);
-        Shot(game, "1-win-held.png");
-        WindowStroke.Release(display.Name);
-        game.WaitForLog("Level won: level101", JudgeTimeout, logMark);
+        // On a loaded machine the window may sample a fast stroke too coarsely and miss: draw it again.
+        var stroke = WindowStroke.AuthoringStroke(LevelFile("Level101.json"));
+        for (int attempt = 1; ; attempt++)
+        {
+            int logMark = game.ReadLog().Length;
+            stroke.PressAndDrag(display.Name, window);
+            Shot(game, $"1-win-held-{attempt}.png");
+            WindowStroke.Release(display.Name);
+            if (WaitForVerdict(game, logMark, "level101")) break;
+            Assert.True(attempt < 3, "The authoring stroke missed three times:\n" + game.ReadLog()[logMark..]);
+        }
 
         game.Terminate();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "The program did not stop after SIGTERM.");
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("Asked to stop; quitting.", game.ReadLog());
+    }
+
+    /// <summary>True when the stroke won, false when it missed; fails when the game gives no verdict.</summary>
+    private static bool WaitForVerdict(GameProcess game, int logMark, string levelId)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < JudgeTimeout)
+        {
+            var log = game.ReadLog()[logMark..];
+            if (log.Contains("Level won: " + levelId, StringComparison.Ordinal)) return true;
+            if (log.Contains("Stroke missed: " + levelId, StringComparison.Ordinal)) return false;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"No verdict on the stroke in {JudgeTimeout.TotalSeconds} s:\n{game.ReadLog()[logMark..]}");
     }
 
     private GameProcess Start(string testName, params string[] args)

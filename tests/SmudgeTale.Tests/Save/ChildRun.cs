@@ -37,6 +37,8 @@ public sealed class ChildRun
         process.OutputDataReceived += (_, e) => run.Add(run._lines, e.Data);
         process.ErrorDataReceived += (_, e) => run.Add(run._errors, e.Data);
         process.Start();
+        // The kill tests run beside the window tests: a busy child must not starve a window of its input.
+        process.PriorityClass = ProcessPriorityClass.BelowNormal;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return run;
