@@ -3,13 +3,13 @@ using System.Numerics;
 using DIvuveravi;
 using Raylib_cs;
 using SmudgeTale.App;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Audio;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Input;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Level;
+using SmudgeTale.Startup;
 using EngineColor = SmudgeTale.Engine.Graphics.Color;
 using RayColor = Raylib_cs.Color;
 

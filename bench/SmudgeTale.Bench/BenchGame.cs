@@ -1,10 +1,10 @@
 using System.Numerics;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Audio;
 using SmudgeTale.Engine.Hosting;
 using SmudgeTale.Engine.Input;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Scene;
+using SmudgeTale.Startup;
 
 namespace SmudgeTale.Bench;
 

@@ -1,5 +1,5 @@
 using DIvuveravi;
-using SmudgeTale.Core;
+using SmudgeTale.Profile;
 
 namespace SmudgeTale.Bench;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Audio;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Scene;
+using SmudgeTale.Startup;
 
 namespace SmudgeTale.App;
 

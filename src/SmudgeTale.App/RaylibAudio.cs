@@ -10,7 +10,7 @@ namespace SmudgeTale.App;
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly List<Voice> _voices = new();
-    private readonly List<Sound> _clips = new();
+    private readonly List<Raylib_cs.Sound> _clips = new();
     private float _listenerVolume = 1f;
 
     public float ListenerVolume
@@ -94,10 +94,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    private Sound SoundOf(AudioClip clip)
+    private Raylib_cs.Sound SoundOf(AudioClip clip)
     {
-        if (clip.BackendHandle is Sound cached) return cached;
-        Sound sound;
+        if (clip.BackendHandle is Raylib_cs.Sound cached) return cached;
+        Raylib_cs.Sound sound;
         unsafe
         {
             fixed (float* samples = clip.Samples)
@@ -131,7 +131,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private sealed class Voice
     {
         public AudioClip? Clip;
-        public Sound Alias;
+        public Raylib_cs.Sound Alias;
         public bool Loop;
         public bool Playing;
         public bool Paused;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using DIvuveravi;
-using SmudgeTale.Core;
 using SmudgeTale.Level;
+using SmudgeTale.Profile;
 using SmudgeTale.Tests.Support;
 
 // Usage: SmudgeTale.GameKillChild <data folder> <speed>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SmudgeTale.Templates;
+using SmudgeTale.Screens;
 using SmudgeTale.WindowTests.Support;
 using Xunit.Abstractions;
 

@@ -1,10 +1,12 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using SmudgeTale.App;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Platform;
-using SmudgeTale.Templates;
+using SmudgeTale.Screens;
+using SmudgeTale.Screens.Home;
+using SmudgeTale.Screens.Level;
+using SmudgeTale.Screens.Pause;
+using SmudgeTale.Screens.Settings;
+using SmudgeTale.Sound;
 using SmudgeTale.WindowTests.Support;
 using Xunit.Abstractions;
 

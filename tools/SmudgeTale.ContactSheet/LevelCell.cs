@@ -1,12 +1,12 @@
 using System.Numerics;
 using DIvuveravi;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Audio;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Hosting;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Level;
+using SmudgeTale.Startup;
 
 namespace SmudgeTale.ContactSheet;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using DIvuveravi;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Audio;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Physics2D;
@@ -11,8 +10,11 @@ using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.Timing;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Meta;
+using SmudgeTale.Profile;
 using SmudgeTale.Rewards;
 using SmudgeTale.Services;
+using SmudgeTale.Sound;
+using SmudgeTale.Startup;
 
 namespace SmudgeTale.Level;
 

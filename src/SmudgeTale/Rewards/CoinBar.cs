@@ -1,8 +1,9 @@
 using System.Globalization;
 using DIvuveravi;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Engine.UI;
+using SmudgeTale.Profile;
+using SmudgeTale.Sound;
 
 namespace SmudgeTale.Rewards;
 

@@ -1,5 +1,4 @@
-using DIvuveravi;
-using SmudgeTale.Core;
+using SmudgeTale.Profile;
 
 namespace SmudgeTale.Services;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using DIvuveravi;
-using SmudgeTale.Core;
+using SmudgeTale.Profile;
 using SmudgeTale.Tests.Support;
 
 namespace SmudgeTale.Tests.Profile;

@@ -1,7 +1,7 @@
 using DIvuveravi;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Hosting;
-using SmudgeTale.Tests.Settings;
+using SmudgeTale.Sound;
+using SmudgeTale.Tests.Screens.Settings;
 using SmudgeTale.Tests.Support;
 
 namespace SmudgeTale.Tests.Sound;

@@ -1,6 +1,6 @@
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Audio;
-using SmudgeTale.Tests.Settings;
+using SmudgeTale.Sound;
+using SmudgeTale.Tests.Screens.Settings;
 using SmudgeTale.Tests.Support;
 
 namespace SmudgeTale.Tests.Sound;

@@ -1,8 +1,8 @@
 using DIvuveravi;
-using Xunit.Abstractions;
-using SmudgeTale.Core;
 using SmudgeTale.Level;
+using SmudgeTale.Profile;
 using SmudgeTale.Tests.Support;
+using Xunit.Abstractions;
 
 namespace SmudgeTale.Tests.Startup;
 

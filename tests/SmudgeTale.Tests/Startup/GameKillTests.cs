@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using DIvuveravi;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Platform;
-using SmudgeTale.Tests.Save;
+using SmudgeTale.Level;
+using SmudgeTale.Profile;
+using SmudgeTale.Tests.Framework.Save;
 using Xunit.Abstractions;
 
 namespace SmudgeTale.Tests.Startup;
@@ -138,7 +139,7 @@ public sealed class GameKillTests(ITestOutputHelper output)
             record = SaveDataJson.FromJson<GameDataSave>(block.Text);
             GameData.ApplyLoadRules(record, null, new DateTime(2026, 12, 25, 0, 0, 0, DateTimeKind.Utc));
             var levels = record.LevelUnlocks;
-            return new Snapshot(record.CurLevelIndex, record.Coin, levels.Take(Level.LevelManager.MaxLevel).Count(l => l.State == LevelState.Finish));
+            return new Snapshot(record.CurLevelIndex, record.Coin, levels.Take(LevelManager.MaxLevel).Count(l => l.State == LevelState.Finish));
         }
     }
 

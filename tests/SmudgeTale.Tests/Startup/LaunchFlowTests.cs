@@ -1,5 +1,6 @@
 using DIvuveravi;
-using SmudgeTale.Core;
+using SmudgeTale.Profile;
+using SmudgeTale.Startup;
 using SmudgeTale.Tests.Support;
 
 namespace SmudgeTale.Tests.Startup;

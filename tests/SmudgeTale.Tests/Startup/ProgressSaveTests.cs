@@ -1,7 +1,8 @@
 using DIvuveravi;
-using SmudgeTale.Core;
+using SmudgeTale.Profile;
+using SmudgeTale.Screens.Win;
+using SmudgeTale.Startup;
 using SmudgeTale.Tests.Support;
-using SmudgeTale.Win;
 
 namespace SmudgeTale.Tests.Startup;
 

@@ -1,5 +1,5 @@
-using SmudgeTale.Core;
-using SmudgeTale.Tests.Home;
+using SmudgeTale.Profile;
+using SmudgeTale.Startup;
 using SmudgeTale.Tests.Support;
 
 namespace SmudgeTale.Tests.Startup;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using SmudgeTale.Core;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Level;
+using SmudgeTale.Startup;
 
 namespace SmudgeTale.Tests.Support;
 

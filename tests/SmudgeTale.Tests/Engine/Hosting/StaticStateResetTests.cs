@@ -2,8 +2,8 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using DIvuveravi;
-using SmudgeTale.Core;
-using SmudgeTale.Level;
+using SmudgeTale.Profile;
+using SmudgeTale.Startup;
 using SmudgeTale.Tests.Support;
 
 namespace SmudgeTale.Tests.Engine.Hosting;

@@ -1,7 +1,0 @@
-namespace SmudgeTale.Core;
-
-/// <summary>One day of the normal daily cycle.</summary>
-public sealed class DailyRewardUnlock
-{
-    public DailyRewardState State = DailyRewardState.NextDay;
-}

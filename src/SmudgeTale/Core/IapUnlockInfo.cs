@@ -1,9 +1,0 @@
-namespace SmudgeTale.Core;
-
-/// <summary>Progress toward one ad-funded offer.</summary>
-public sealed class IapUnlockInfo
-{
-    public string Key = "";
-    public bool IsUnlocked;
-    public int AdsCount;
-}

@@ -1,8 +1,0 @@
-namespace SmudgeTale.Core;
-
-/// <summary>A queued popup: its screen identifier and the parameters for its Init.</summary>
-public sealed class PopupInfo
-{
-    public string identifier = "";
-    public object?[]? initParams;
-}

@@ -1,9 +1,0 @@
-using DIvuveravi;
-
-namespace SmudgeTale.Menus.Scroll;
-
-/// <summary>Marks a carousel item with the index it was authored for.</summary>
-public sealed class ScrollLoopItem : BaseUIComp
-{
-    public int Index;
-}

@@ -1,0 +1,70 @@
+using DIvuveravi;
+using SmudgeTale.Engine.Scene;
+using SmudgeTale.Screens.ComingSoon;
+using SmudgeTale.Screens.Home;
+using SmudgeTale.Screens.Level;
+using SmudgeTale.Screens.LevelSelect;
+using SmudgeTale.Screens.Loading;
+using SmudgeTale.Screens.Pause;
+using SmudgeTale.Screens.Policy;
+using SmudgeTale.Screens.Rate;
+using SmudgeTale.Screens.Settings;
+using SmudgeTale.Screens.Story;
+using SmudgeTale.Screens.Win;
+
+namespace SmudgeTale.Screens;
+
+/// <summary>
+/// Every screen identifier with the builder of its template, registered under "UI/" + identifier. A screen
+/// without a builder yet gets a stand-in that says so and closes.
+/// </summary>
+public static class ScreenRegistry
+{
+    private const Func<World, SceneObject?, SceneObject>? StandIn = null;
+
+    /// <summary>One entry per identifier of <see cref="GlobalInfo.All"/>, in its order.</summary>
+    /// <param name="links">The addresses the privacy and rating popups open.</param>
+    public static IReadOnlyList<(string Identifier, Func<World, SceneObject?, SceneObject>? Build)> Screens(LinkSettings links) =>
+    [
+        (GlobalInfo.LoadingMenu, LoadingMenuTemplate.Build),
+        (GlobalInfo.HomeMenu, HomeMenuTemplate.Build),
+        (GlobalInfo.GameMenu, GameMenuTemplate.Build),
+        (GlobalInfo.LevelMenu2, LevelMenu2Template.Build),
+        (GlobalInfo.BattlepassMenu, StandIn),
+        (GlobalInfo.ComingSoonPopup, ComingSoonPopupTemplate.Build),
+        (GlobalInfo.SkinPopup, StandIn),
+        (GlobalInfo.DecoPopup, StandIn),
+        (GlobalInfo.DecoRewardPopup, StandIn),
+        (GlobalInfo.PausePopup, PausePopupTemplate.Build),
+        (GlobalInfo.StoryPopup, StoryPopupTemplate.Build),
+        (GlobalInfo.WinPopup, WinPopupTemplate.Build),
+        (GlobalInfo.RewardPopup, StandIn),
+        (GlobalInfo.RewardFastPopup, StandIn),
+        (GlobalInfo.RewardCoinEffectPopup, StandIn),
+        (GlobalInfo.NotEnoughCoinPopup, StandIn),
+        (GlobalInfo.NoRewardAdsPopup, StandIn),
+        (GlobalInfo.DailyRewardPopup, StandIn),
+        (GlobalInfo.BattlePassVipPopup, StandIn),
+        (GlobalInfo.NoelEventHelpPopup, StandIn),
+        (GlobalInfo.ShopPopup, StandIn),
+        (GlobalInfo.RemoveAdsPopup, StandIn),
+        (GlobalInfo.SettingPopup, SettingPopupTemplate.Build),
+        (GlobalInfo.RatePopup, (w, parent) => RatePopupTemplate.Build(w, parent, links)),
+        (GlobalInfo.PolicyPopup, (w, parent) => PolicyPopupTemplate.Build(w, parent, links)),
+    ];
+
+    /// <summary>Registers every screen, with the links from the shipped settings and the environment.</summary>
+    public static void Register(World world) =>
+        Register(world, LinkSettings.Load(world.Assets, Environment.GetEnvironmentVariable, world.Log));
+
+    public static void Register(World world, LinkSettings links)
+    {
+        foreach (var (identifier, build) in Screens(links))
+        {
+            if (build != null) world.Templates.Register(CanvasManager.UIDefaultPath + identifier, build);
+        }
+        // The next world starts without this one's home screen or its held-back popups.
+        SingletonRegistry.OnReset(HomeMenu.ResetStatics);
+        PendingScreens.Register(world);
+    }
+}

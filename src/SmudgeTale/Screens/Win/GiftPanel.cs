@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using DIvuveravi;
+using SmudgeTale.Engine.UI;
+using SmudgeTale.Level;
+using SmudgeTale.Profile;
+using SmudgeTale.Services;
+using SmudgeTale.Sound;
+
+namespace SmudgeTale.Screens.Win;
+
+/// <summary>The gift box that opens when the gift bar is full: its coins for an ad, or no thanks.</summary>
+public sealed class GiftPanel : BaseUIComp
+{
+    public const string OpenState = "GiftBoxOpen";
+    public const string AdLocation = "gift_panel";
+    public const string AdItem = "coin";
+
+    public WinPopup? WinPopup;
+    public UiText? TextCoin;
+    public UiImage? ImgGift;
+    public UiStateAnimator? Anim;
+    public UiButton? ClaimButton;
+    public UiButton? NoButton;
+
+    /// <summary>The gift's coins.</summary>
+    public int numCoin = 20;
+
+    protected override void Awake()
+    {
+        if (ClaimButton != null) ClaimButton.OnClick += OnClaim;
+        if (NoButton != null) NoButton.OnClick += OnNo;
+    }
+
+    public void Show()
+    {
+        SceneObject.SetActive(true);
+        Anim?.Play(OpenState);
+        if (TextCoin != null) TextCoin.Text = numCoin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void OnClaim()
+    {
+        SoundExt.PlayButtonSound();
+        GameAds.ShowReward(OnClaimRewarded, AdLocation, AdItem);
+    }
+
+    /// <summary>The gift's ad paid out: the coins count at once, and fly before the panel closes.</summary>
+    internal void OnClaimRewarded()
+    {
+        GameData.I.AddCoin(numCoin);
+        var rect = SceneObject.Get<RectTransform>();
+        var from = rect != null ? new Vector3(rect.CanvasCorners().Center, 0) : Vector3.Zero;
+        CanvasManager.I.Push(GlobalInfo.RewardCoinEffectPopup, numCoin, from, (Action)Close);
+    }
+
+    private void OnNo()
+    {
+        SoundExt.PlayButtonSound();
+        Close();
+    }
+
+    private void Close()
+    {
+        SceneObject.SetActive(false);
+        WinPopup?.OnGiftPanelClosed();
+        LevelManager.I.BonusStoryComplete();
+    }
+}

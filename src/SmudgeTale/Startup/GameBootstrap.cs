@@ -1,0 +1,164 @@
+using System.Numerics;
+using DIvuveravi;
+using SmudgeTale.Engine.Audio;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Physics2D;
+using SmudgeTale.Engine.Scene;
+using SmudgeTale.Engine.Skeleton;
+using SmudgeTale.Engine.UI;
+using SmudgeTale.Level;
+using SmudgeTale.Meta;
+using SmudgeTale.Profile;
+using SmudgeTale.Screens;
+using SmudgeTale.Screens.Win;
+using SmudgeTale.Services;
+using SmudgeTale.Sound;
+
+namespace SmudgeTale.Startup;
+
+/// <summary>Builds the game's scene in a world. The window and the headless tests both start here.</summary>
+public static class GameBootstrap
+{
+    public static readonly Color Paper = Color.FromBytes(0xFF, 0xF6, 0xE6);
+    public static readonly Color Ink = Color.FromBytes(0x4A, 0x3B, 0x33);
+
+    public static GameScene Build(World world, GameLaunchOptions options)
+    {
+        // A new world starts clean: singletons and process-wide catalogue state from an earlier one are dropped.
+        SingletonRegistry.ResetAll();
+        GameRemoteConfig.ResetStatics();
+        GameManager.ResetStatics();
+        GameAds.ResetStatics();
+        DecoManager.ResetStatics();
+        MainThreadDispatcher.Clear();
+        SceneContext.Set(world);
+        ScreenRegistry.Register(world);
+
+        world.Templates.Register(LevelController.TargetCircleTemplate, static (w, parent) =>
+        {
+            var circle = w.CreateObject("C", parent);
+            circle.Layer = GameLayers.DrawCollider;
+            circle.Add<CircleCollider2D>();
+            return circle;
+        });
+
+        var loader = new LevelLoader(world.Assets, world.Art, world.Log);
+        LevelManager levelManager;
+        Camera mainCamera;
+        DrawingCamera drawing;
+
+        using (world.Build())
+        {
+            var camObject = world.CreateObject("Main Camera");
+            mainCamera = camObject.Add<Camera>();
+            mainCamera.IsMain = true;
+            mainCamera.OrthographicSize = 8f;
+            mainCamera.BackgroundColor = Paper;
+            mainCamera.CullingMask = ~(1 << GameLayers.Ink);
+            camObject.Transform.Position = new Vector3(0, 0, -10);
+
+            world.CreateObject("GameData").Add<GameData>();
+            world.CreateObject("SkinData").Add<SkinData>();
+            world.CreateObject("SoundController").Add<SoundController>();
+            world.CreateObject(nameof(MainThreadDispatcher)).Add<MainThreadDispatcher>();
+
+            // The level rig.
+            var inGame = world.CreateObject("InGame");
+            var rigObject = inGame.CreateChild("LevelController");
+            var rig = rigObject.Add<LevelController>();
+            rig.Skeleton = rigObject.CreateChild("Skeleton").Add<SkeletonAnimation>();
+            var hint = rigObject.CreateChild("Hint").Add<SpriteRenderer>();
+            hint.SortingOrder = 50;
+            rig.ImgHint = hint;
+            var region = rigObject.CreateChild("DrawRegion");
+            region.Layer = GameLayers.DrawRegion;
+            rig.DrawRegion = region.Add<BoxCollider2D>();
+            rig.ColliderContainer = rigObject.CreateChild("Colliders").Transform;
+
+            var hand = inGame.CreateChild("Hand");
+            var handPicture = hand.CreateChild("Picture");
+            var handSprite = handPicture.Add<SpriteRenderer>();
+            handSprite.Sprite = world.Art.Get("Art/UI/hand.svg");
+            handSprite.SortingOrder = 60;
+            handPicture.Add<HandPointer>();
+
+            var eraser = inGame.CreateChild("Eraser");
+            var eraserSprite = eraser.Add<SpriteRenderer>();
+            eraserSprite.Sprite = world.Art.Get("Art/UI/eraser.svg");
+            eraserSprite.SortingOrder = 70;
+
+            var fx = inGame.CreateChild("fx_complete");
+            fx.Add<FireworksEffect>().Star = world.Art.Get("Art/UI/star.svg");
+
+            // The ink: drawn by the drawing camera into its own picture, shown over the scene.
+            var lineObject = world.CreateObject("DrawLine");
+            lineObject.Layer = GameLayers.Ink;
+            var line = lineObject.Add<LineRenderer>();
+            line.Color = Ink;
+
+            var second = world.CreateObject("SecondCamera");
+            var secondCamera = second.Add<Camera>();
+            secondCamera.CullingMask = 1 << GameLayers.Ink;
+            secondCamera.ClearFlags = CameraClearFlags.SolidColor;
+            secondCamera.BackgroundColor = Color.Clear;
+            secondCamera.Depth = 1;
+            second.Transform.Position = new Vector3(0, 0, -10);
+
+            var drawCanvas = world.CreateObject("DrawCanvas");
+            drawCanvas.Add<UiCanvas>();
+            drawCanvas.Add<RectTransform>().Stretch();
+            var overlayObject = drawCanvas.CreateChild("Overlay");
+            overlayObject.Add<RectTransform>().Stretch();
+            var overlay = overlayObject.Add<UiRawImage>();
+            overlay.RaycastTarget = false;
+            drawing = second.Add<DrawingCamera>();
+            drawing.drawingCamera = secondCamera;
+            drawing.overlayImage = overlay;
+
+            UISnowEffectTemplate.Build(world);
+            SaveFailureNoticeTemplate.Build(world);
+
+            var maskObject = world.CreateObject("WhiteMask");
+            var mask = maskObject.Add<SpriteRenderer>();
+            mask.Sprite = SolidSprite("white", 24f);
+            mask.SortingOrder = 1000;
+
+            var managerObject = world.CreateObject("LevelManager");
+            var input = world.CreateObject("InputController").Add<InputController>();
+            var drawSound = managerObject.CreateChild("DrawSound").Add<AudioSource>();
+            drawSound.Clip = GameSounds.PenScratch();
+            drawSound.Loop = true;
+
+            levelManager = managerObject.Add<LevelManager>();
+            levelManager.LevelSource = loader.LoadAll;
+            levelManager.Eraser = eraser.Transform;
+            levelManager.SecondCamera = secondCamera;
+            levelManager.DrawCanvas = drawCanvas;
+            levelManager.InputController = input;
+            levelManager.InGame = inGame;
+            levelManager.LevelController = rig;
+            levelManager.DrawLine = line;
+            levelManager.fx_complete = fx;
+            levelManager.DrawSound = drawSound;
+            levelManager.Hand = hand;
+            levelManager.WhiteMask = mask;
+
+            // Created last: it starts the game on the first frame, once everything else exists.
+            var manager = world.CreateObject(nameof(GameManager)).Add<GameManager>();
+            manager.LaunchLevel = options.Level;
+        }
+
+        var levels = levelManager.Levels;
+        world.Log.Info($"Loaded {levels.Length} levels.");
+        if (levels.Length == 0) world.Log.Error("No level could be loaded; nothing to play.");
+        return new GameScene(world, levelManager, mainCamera, drawing);
+    }
+
+    /// <summary>A plain square of one colour, <paramref name="worldSize"/> units wide, tinted by its renderer.</summary>
+    private static Sprite SolidSprite(string name, float worldSize)
+    {
+        var rgba = new byte[4 * 4 * 4];
+        Array.Fill(rgba, (byte)255);
+        return new Sprite(name, new SpritePixels(4, 4, rgba), 4f / worldSize);
+    }
+}

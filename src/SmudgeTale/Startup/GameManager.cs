@@ -1,0 +1,213 @@
+using System.Collections;
+using DIvuveravi;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Timing;
+using SmudgeTale.Level;
+using SmudgeTale.Meta;
+using SmudgeTale.Profile;
+
+namespace SmudgeTale.Startup;
+
+/// <summary>
+/// The application object: registers and loads the saved blocks, chooses the first screens, keeps a
+/// queue of popups that must not overlap, and saves every 5 s (never during an attempt) and at once
+/// when the application is interrupted.
+/// </summary>
+public sealed class GameManager : SceneSingleton<GameManager>
+{
+    public const float AutoSaveSeconds = 5f;
+    public const string EditorLevelKey = "EditorLevel";
+
+    public static List<PopupInfo> ListPopup = new();
+    public static BaseUIMenu? CurrentUI;
+    public static bool IsStarted;
+
+    public bool mInited;
+    public bool mSaveInInterrupt;
+
+    public Sprite?[] CoinSprites = Array.Empty<Sprite?>();
+    public Sprite? TokenSprite;
+    public Sprite? NoelBoySkin13;
+    public Sprite? NoelBoySkin14;
+    public Sprite? NoelGirlSkin13;
+    public Sprite? NoelGirlSkin14;
+
+    /// <summary>Play index the program was asked to open (the developer hook from the command line), or null.</summary>
+    public int? LaunchLevel;
+
+    internal static void ResetStatics()
+    {
+        ListPopup = new List<PopupInfo>();
+        CurrentUI = null;
+        IsStarted = false;
+    }
+
+    protected override void Awake()
+    {
+        Time.TargetFrameRate = 60;
+        CoinSprites = new[]
+        {
+            World.Art.Get("Art/UI/Rewards/coins_1.svg"), World.Art.Get("Art/UI/Rewards/coins_2.svg"),
+            World.Art.Get("Art/UI/Rewards/coins_3.svg"), World.Art.Get("Art/UI/Rewards/coins_4.svg"),
+        };
+    }
+
+    protected override void Start()
+    {
+        var store = SaveGameManager.I;
+        // The blocks in their file order; the others join as their parts of the game arrive.
+        GameData.I.RegisterSaveData();
+        SkinData.I.RegisterSaveData();
+        store.Load(true, true, true);
+
+        int editorLevel = World.Prefs.GetInt(EditorLevelKey, -1);
+        if (LaunchLevel is { } launch) editorLevel = launch;
+        if (editorLevel >= 0)
+        {
+            GameData.I.CurLevelIndex = Math.Clamp(editorLevel, 0, LevelManager.MaxLevel - 1);
+            World.Prefs.SetInt(EditorLevelKey, -1);
+        }
+        var levels = LevelManager.I;
+        levels.LevelIndex = GameData.I.CurLevelIndex;
+
+        var canvas = CanvasManager.I;
+        if (editorLevel >= 0)
+        {
+            canvas.Init(CanvasManager.UIDefaultPath, GlobalInfo.GameMenu);
+            if (levels.Levels.Length > 0) levels.StartGame(GameData.I.CurLevelIndex);
+            IsStarted = true;
+        }
+        else
+        {
+            var menu = canvas.Init(CanvasManager.UIDefaultPath, GlobalInfo.GameMenu);
+            menu.Pop();
+            canvas.Push(GlobalInfo.LoadingMenu, (Action)ContinueAfterLoading);
+        }
+        Services.GameAds.ShowBanner();
+        mInited = true;
+        StartRoutine(AutoSave());
+    }
+
+    /// <summary>A: the loading screen finished.</summary>
+    public void ContinueAfterLoading()
+    {
+        if (GameData.I.Data.IsAcceptedPolicy) ContinueAfterPolicy();
+        else CanvasManager.I.Push(GlobalInfo.PolicyPopup, (Action)ContinueAfterPolicy);
+    }
+
+    /// <summary>B: the privacy policy is accepted.</summary>
+    public void ContinueAfterPolicy()
+    {
+        if (GameData.I.Data.IsFirstPlay) CanvasManager.I.Push(GlobalInfo.StoryPopup, (Action)ContinueAfterStory);
+        else CanvasManager.I.Push(GlobalInfo.HomeMenu);
+        IsStarted = true;
+    }
+
+    /// <summary>C: the story introduction closed.</summary>
+    public void ContinueAfterStory()
+    {
+        GameData.I.Save();
+        CanvasManager.I.Push(GlobalInfo.GameMenu);
+        LevelManager.I.StartGame(0);
+        GameData.I.Data.IsFirstPlay = false;
+    }
+
+    /// <summary>Queues a popup that must wait for the previous one; one entry per identifier.</summary>
+    public static void Push(string identifier, object?[]? initParams, bool isFirst)
+    {
+        if (ListPopup.Exists(p => p.identifier == identifier)) return;
+        var info = new PopupInfo { identifier = identifier, initParams = initParams };
+        if (isFirst) ListPopup.Insert(0, info);
+        else ListPopup.Add(info);
+    }
+
+    protected override void Update()
+    {
+        if (!IsStarted || ListPopup.Count == 0) return;
+        if (CurrentUI != null && CurrentUI.SceneObject.ActiveInHierarchy && !CurrentUI.IsDestroyed) return;
+        var next = ListPopup[0];
+        ListPopup.RemoveAt(0);
+        CurrentUI = CanvasManager.I.Push(next.identifier, next.initParams ?? Array.Empty<object?>());
+    }
+
+    private IEnumerator AutoSave()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(AutoSaveSeconds);
+            if (LevelManager.IsInstanceValid())
+            {
+                var levels = LevelManager.I;
+                yield return Wait.Until(() => !levels.IsPlaying || levels.IsFinish);
+            }
+            SaveGameManager.I.Save(true, true, true);
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+        {
+            mSaveInInterrupt = false;
+            return;
+        }
+        if (mInited && !mSaveInInterrupt)
+        {
+            mSaveInInterrupt = true;
+            SaveGameManager.I.Save(true, false, false);
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused)
+        {
+            mSaveInInterrupt = false;
+            return;
+        }
+        if (mInited && !mSaveInInterrupt)
+        {
+            mSaveInInterrupt = true;
+            SaveGameManager.I.Save(true, false, false);
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (mSaveInInterrupt) return;
+        mSaveInInterrupt = true;
+        SaveGameManager.I.Save(true, false, false);
+    }
+
+    /// <summary>Hands the player to the promoted game's store page for a campaign. Inert until cross promotion exists.</summary>
+    public static void Cross(string campaign) { }
+
+    /// <summary>Reports that the promotion of a campaign was seen. Inert until cross promotion exists.</summary>
+    public static void CrossImpression(string campaign) { }
+
+    /// <summary>The level selection's way to the promoted game.</summary>
+    public static void OpenCrossConfirmPopup() => Cross("LevelMenu");
+
+    /// <summary>Deletes every key of the preferences store (maintenance).</summary>
+    public void DeleteAll() => World.Prefs.DeleteAll();
+
+    /// <summary>The picture of a reward, or null for names and amounts without one.</summary>
+    public static Sprite? GetRewardIcon(string rewardName, int amount)
+    {
+        if (!IsInstanceValid()) return null;
+        var m = I;
+        switch (rewardName)
+        {
+            case "coin":
+                int index = amount switch { <= 9 => 0, <= 19 => 1, <= 99 => 2, _ => 3 };
+                return index < m.CoinSprites.Length ? m.CoinSprites[index] : null;
+            case "BoySkin":
+                return amount switch { 13 => m.NoelBoySkin13, 14 => m.NoelBoySkin14, _ => null };
+            case "GirlSkin":
+                return amount switch { 13 => m.NoelGirlSkin13, 14 => m.NoelGirlSkin14, _ => null };
+            default:
+                // Decoration icons come with the room's catalogue.
+                return null;
+        }
+    }
+}
