@@ -103,8 +103,31 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
     public void StartGame(int levelIndex)
     {
         var record = GameData.I;
+        ReadEraserOffset(record);
+        FadeInFromWhite();
+        ResetAttempt();
 
-        // 1. Eraser offset.
+        levelIndex = Math.Clamp(levelIndex, 0, MaxLevel - 1);
+        GameTracking.TrackingPLay(levelIndex + 1);
+
+        PrepareInk();
+        AlignDrawingCamera();
+        ClearEffectsAndHint();
+        ResetRig();
+        var level = LayOutLevel(levelIndex);
+        CollectTargetCircles();
+        SoundController.I?.PlaySoundEffect(SoundController.I.new_level);
+        ShowTutorialOnFirstRun(record);
+        DecoManager.ApplyAllAttachment(LevelController?.Skeleton?.Skeleton);
+        OfferRatingOrAdFree(record);
+
+        World.Log.Info($"Level started: {level.Id} (index {LevelIndex})");
+        // Without a white mask there is no fade to wait for.
+        if (IsPlaying) LogPlayable();
+    }
+
+    private void ReadEraserOffset(GameData record)
+    {
         if (record.IsUseEraser)
         {
             var parts = record.EraserOffset.Split(',');
@@ -120,60 +143,70 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
             EraserOffset = Vector3.Zero;
         }
         Eraser?.SceneObject.SetActive(false);
+    }
 
-        // 2. Fade in from white; input waits for the fade.
+    /// <summary>Input waits for the fade: touches in its half second are ignored.</summary>
+    private void FadeInFromWhite()
+    {
         IsPlaying = false;
-        if (WhiteMask != null)
-        {
-            var mask = WhiteMask;
-            mask.SceneObject.SetActive(true);
-            _fade?.Kill();
-            World.Tweens.KillAll(mask);
-            mask.Color = Color.White;
-            _fade = World.Tweens.Fade(mask, 0f, FadeInSeconds)
-                .OnComplete(() =>
-                {
-                    IsPlaying = true;
-                    mask.SceneObject.SetActive(false);
-                });
-        }
-        else
+        if (WhiteMask == null)
         {
             IsPlaying = true;
+            return;
         }
+        var mask = WhiteMask;
+        mask.SceneObject.SetActive(true);
+        _fade?.Kill();
+        World.Tweens.KillAll(mask);
+        mask.Color = Color.White;
+        _fade = World.Tweens.Fade(mask, 0f, FadeInSeconds)
+            .OnComplete(() =>
+            {
+                IsPlaying = true;
+                mask.SceneObject.SetActive(false);
+                LogPlayable();
+            });
+    }
 
-        // 3. Reset the attempt.
+    private void LogPlayable() => World.Log.Info($"Level playable: {Level?.Id}");
+
+    private void ResetAttempt()
+    {
         IsBlockFullAds = false;
         DrawCount = 0;
         DrawCountWithHint = 0;
         StartTime = Time.Time;
         IsFinish = false;
         Hand?.SetActive(false);
+    }
 
-        // 4-5.
-        levelIndex = Math.Clamp(levelIndex, 0, MaxLevel - 1);
-        GameTracking.TrackingPLay(levelIndex + 1);
-
-        // 6.
+    private void PrepareInk()
+    {
         ListCurrentColliders.Clear();
+        // The ink is as wide as the brush the circles are tested with.
         if (DrawLine != null) DrawLine.WidthMultiplier = BrushSize;
         DrawCanvas?.SetActive(true);
         LevelController?.ImgHint?.SceneObject.SetActive(false);
+    }
 
-        // 7.
+    private void AlignDrawingCamera()
+    {
         var main = World.MainCamera;
-        if (SecondCamera != null && main != null)
-        {
-            SecondCamera.OrthographicSize = main.OrthographicSize;
-            SecondCamera.Transform.Position = main.Transform.Position;
-        }
+        if (SecondCamera == null || main == null) return;
+        SecondCamera.OrthographicSize = main.OrthographicSize;
+        SecondCamera.Transform.Position = main.Transform.Position;
+    }
 
-        // 8.
+    private void ClearEffectsAndHint()
+    {
         Pool?.DespawnAll();
         IsHintUsed = false;
         DrawSound?.Pause();
+    }
 
-        // 9.
+    /// <summary>Undoes the last win's swell and clears the last stroke.</summary>
+    private void ResetRig()
+    {
         if (LevelController != null)
         {
             var rig = LevelController.Transform;
@@ -183,48 +216,48 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         }
         IsInside = false;
         DrawLine?.Clear();
+    }
 
-        // 10.
-        Level = GameRemoteConfig.GetLevelByOrder(levelIndex);
-        LevelController?.InitLevel(Level);
+    private LevelConfig LayOutLevel(int levelIndex)
+    {
+        var level = GameRemoteConfig.GetLevelByOrder(levelIndex);
+        Level = level;
+        LevelController?.InitLevel(level);
         LevelIndex = levelIndex;
         InGame?.SetActive(true);
         OnStartGame?.Invoke();
+        return level;
+    }
 
-        // 11.
+    private void CollectTargetCircles()
+    {
         ListColliders.Clear();
-        if (LevelController?.ColliderContainer != null)
+        if (LevelController?.ColliderContainer == null) return;
+        foreach (var child in LevelController.ColliderContainer.SceneObject.Children)
         {
-            foreach (var child in LevelController.ColliderContainer.SceneObject.Children)
-            {
-                var collider = child.Get<Collider2D>();
-                if (collider != null) ListColliders.Add(collider);
-            }
+            var collider = child.Get<Collider2D>();
+            if (collider != null) ListColliders.Add(collider);
         }
+    }
 
-        // 12.
-        SoundController.I?.PlaySoundEffect(SoundController.I.new_level);
+    /// <summary>The hand points at the hint on the first run of the first two levels.</summary>
+    private void ShowTutorialOnFirstRun(GameData record)
+    {
+        if (LevelIndex is not (0 or 1)) return;
+        var entry = record.GetLevel(LevelIndex);
+        if (entry.IsShowTutorial) return;
+        entry.IsShowTutorial = true;
+        record.Save();
+        var hint = LevelController?.ImgHint;
+        if (Hand != null && hint != null) Hand.Transform.Position = hint.Transform.Position;
+        Hand?.SetActive(true);
+        hint?.SceneObject.SetActive(true);
+        if (LevelIndex == 0) GameTracking.TrackTutorialBegin();
+    }
 
-        // 13. Tutorial hand on the first run of the first two levels.
-        if (LevelIndex is 0 or 1)
-        {
-            var entry = record.GetLevel(LevelIndex);
-            if (!entry.IsShowTutorial)
-            {
-                entry.IsShowTutorial = true;
-                record.Save();
-                var hint = LevelController?.ImgHint;
-                if (Hand != null && hint != null) Hand.Transform.Position = hint.Transform.Position;
-                Hand?.SetActive(true);
-                hint?.SceneObject.SetActive(true);
-                if (LevelIndex == 0) GameTracking.TrackTutorialBegin();
-            }
-        }
-
-        // 14.
-        DecoManager.ApplyAllAttachment(LevelController?.Skeleton?.Skeleton);
-
-        // 15-16. Rating prompt and ad-free offer share the level's one IsShowPopup flag.
+    /// <summary>Both prompts share the level's one IsShowPopup flag, so a play index shows at most one, once.</summary>
+    private void OfferRatingOrAdFree(GameData record)
+    {
         var level = record.GetLevel(LevelIndex);
         if (!record.Data.IsRated && GameRemoteConfig.CanShowRating(LevelIndex) && !level.IsShowPopup)
         {
@@ -241,8 +274,6 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
                 record.Save();
             }
         }
-
-        World.Log.Info($"Level started: {Level.Id} (index {LevelIndex})");
     }
 
     public void StopGame()
@@ -329,20 +360,16 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         var level = Level;
         if (level == null) return;
 
-        int total = ListColliders.Count;
-        int hits = ListCurrentColliders.Count;
-        int percent = level.GetIngamePercent();
-        bool covered = (float)(total * percent) / 100.0 <= hits;
-        bool allowed = LevelIndex < GameData.I.MaxLevelPlayed || !GameRemoteConfig.IsForceItem(level.Id) || IsHintUsed;
-
-        if (IsInside && covered && allowed)
+        var judge = new StrokeJudge(IsInside, ListColliders.Count, ListCurrentColliders.Count, level.GetIngamePercent(),
+            GameRemoteConfig.IsForceItem(level.Id), IsHintUsed, LevelIndex, GameData.I.MaxLevelPlayed);
+        if (judge.Won)
         {
             World.Log.Info($"Level won: {level.Id}");
             SoundController.I?.PlaySoundEffect(SoundController.I.level_complete);
             ShowWin();
             return;
         }
-        World.Log.Info($"Stroke missed: {level.Id} (inside {IsInside}, circles {hits}/{total}, needs {percent}%{(allowed ? "" : ", needs the hint")})");
+        World.Log.Info($"Stroke missed: {level.Id} ({judge.Reason})");
         if (SoundController.IsVibration) World.Haptics.LightImpact();
         SoundController.I?.PlaySoundEffect(SoundController.I.pen_fail);
     }
@@ -363,45 +390,11 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
     public void ShowWin() => StartRoutine(ShowWin(false));
 
     /// <summary>The win sequence; <paramref name="skip"/> when the level was skipped.</summary>
-    public IEnumerator ShowWin(bool skip)
-    {
-        var record = GameData.I;
-        if (LevelIndex == 1 && record.MaxLevelPlayed == 1) GameTracking.TrackTutorialComplete();
-        GameTracking.TrackingLevelEnd(LevelIndex, DrawCount, Time.Time - StartTime, IsHintUsed, skip, DrawCountWithHint);
-        IsFinish = true;
-        if (Level != null) LevelController?.SwitchAnimation(EventAnimMapping(Level.Anim2));
-        LevelController?.ImgHint?.SceneObject.SetActive(false);
-        OnPreComplete?.Invoke();
+    public IEnumerator ShowWin(bool skip) => new WinSequence(this, skip).Run();
 
-        record.FinishLevel(LevelIndex);
-        bool isNewUnlock = record.UnlockLevel(LevelIndex + 1);
-        record.CurLevelIndex = LevelIndex + 1 == MaxLevel ? 0 : LevelIndex + 1;
-        record.SaveNow();
+    internal static void RaisePreComplete() => OnPreComplete?.Invoke();
 
-        Pool?.DespawnAll();
-        IsPlaying = false;
-        fx_complete?.SetActive(true);
-        var sounds = SoundController.I;
-        if (sounds != null) sounds.PlaySoundEffect(sounds.firework1);
-        if (SoundController.IsVibration) World.Haptics.LightImpact();
-        yield return Wait.Seconds(1f);
-
-        if (sounds != null)
-        {
-            var voices = new[] { sounds.dialog_win_1, sounds.dialog_win_2, sounds.dialog_win_3 };
-            sounds.PlaySoundEffect(voices[World.Random.Range(0, voices.Length)]);
-        }
-        if (LevelController != null)
-        {
-            var rig = LevelController.Transform;
-            World.Tweens.Scale(rig, 1.02f, 0.6f);
-        }
-        yield return Wait.Seconds(0.6f);
-
-        CanvasManager.I.Push(GlobalInfo.WinPopup, isNewUnlock, false);
-        OnComplete?.Invoke();
-        yield return null;
-    }
+    internal static void RaiseComplete() => OnComplete?.Invoke();
 
     /// <summary>Leaves the won level for the next one.</summary>
     public void NextLevel()

@@ -29,6 +29,25 @@ public sealed class LevelStartTests
     }
 
     [Fact]
+    public void The_level_is_logged_playable_once_when_its_white_fade_ends()
+    {
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(2));
+        int Playable(string id) => game.T.Log.Lines.Count(l => l.Contains("Level playable: " + id, StringComparison.Ordinal));
+
+        game.T.Host.StepSeconds(0.4f);
+        Assert.False(game.Levels.IsPlaying);
+        Assert.Equal(0, Playable("level1"));
+        game.T.Host.StepSeconds(0.2f);
+        Assert.True(game.Levels.IsPlaying);
+        Assert.Equal(1, Playable("level1"));
+
+        game.Levels.StartGame(1);
+        game.PassFade();
+        Assert.Equal(1, Playable("level2"));
+        Assert.Equal(1, Playable("level1"));
+    }
+
+    [Fact]
     public void Touch_down_hides_the_tutorial_hand()
     {
         var game = GameFixture.WithLevels(GameFixture.Synthetic(1));
