@@ -281,6 +281,10 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         fx_complete?.SetActive(false);
         DrawLine?.Clear();
         InGame?.SetActive(false);
+        // A fade still running would make a stopped level playable (and hold the auto-save back) when it ends.
+        _fade?.Kill();
+        _fade = null;
+        WhiteMask?.SceneObject.SetActive(false);
         IsPlaying = false;
     }
 

@@ -96,6 +96,17 @@ public sealed class LevelStartTests
         Assert.False(GameData.I.GetLevel(8).IsShowPopup);
     }
 
+    [Fact]
+    public void A_level_left_during_its_fade_in_stays_stopped()
+    {
+        var game = GameFixture.WithLevels(GameFixture.Synthetic(2));
+        game.T.Host.StepSeconds(0.2f);
+        game.Levels.StopGame();
+        game.T.Host.StepSeconds(1f);
+        Assert.False(game.Levels.IsPlaying);
+        Assert.False(game.Levels.WhiteMask!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("0.5,0.5", 0.5f, 0.5f)]
     [InlineData("-1.25,2", -1.25f, 2f)]
