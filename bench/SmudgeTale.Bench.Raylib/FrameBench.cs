@@ -51,7 +51,7 @@ internal sealed class FrameBench(int measuredFrames)
     private int Measure()
     {
         var log = new MemoryLog();
-        using var font = GameFont.Load(FontLocator.ForThisMachine(log).Locate(null, log), log);
+        using var font = GameFont.Load(FontLocator.ForThisMachine(log).Locate([], log), log);
         using var renderer = new RaylibRenderer(Width, Height, font, log);
         var capture = new CapturingRenderer(renderer);
         var assets = new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -70,7 +70,7 @@ internal sealed class FrameBench(int measuredFrames)
             world.Input.Enqueue(InputEvent.MouseMove(StrokePoint(i)));
             GameFrame(world, renderer);
         }
-        Console.WriteLine($"Window {Width}x{Height}; stroke of {line.PositionCount} points in progress; {measuredFrames} measured frames each.");
+        Console.Out.WriteLine($"Window {Width}x{Height}; stroke of {line.PositionCount} points in progress; {measuredFrames} measured frames each.");
         if (line.PositionCount < StrokePoints)
             Console.Error.WriteLine($"Warning: the stroke has {line.PositionCount} points, not {StrokePoints}.");
 
@@ -107,11 +107,11 @@ internal sealed class FrameBench(int measuredFrames)
             winPopup.Add(watch.Elapsed.TotalMilliseconds);
         }
 
-        Console.WriteLine($"{sprites.Count} sprites a frame; ink {inkWidth:0.0} px wide.");
-        Console.WriteLine(game);
-        Console.WriteLine(bare);
-        Console.WriteLine(viaRenderer);
-        Console.WriteLine(winPopup);
+        Console.Out.WriteLine($"{sprites.Count} sprites a frame; ink {inkWidth:0.0} px wide.");
+        Console.Out.WriteLine(game);
+        Console.Out.WriteLine(bare);
+        Console.Out.WriteLine(viaRenderer);
+        Console.Out.WriteLine(winPopup);
         foreach (var entry in log.Lines.Where(e => e.StartsWith("error", StringComparison.Ordinal)).Take(5))
             Console.Error.WriteLine(entry);
         return 0;

@@ -22,7 +22,7 @@ internal static class AutoplayRun
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int frames = game.T.World.Time.FrameCount;
         int strokes = bot.Journal.Count(j => j.StartsWith("draw", StringComparison.Ordinal));
-        Console.WriteLine($"autoplay: {frames} frames ({frames / 60.0:F0} s of game time), {strokes} strokes, " +
+        Console.Out.WriteLine($"autoplay: {frames} frames ({frames / 60.0:F0} s of game time), {strokes} strokes, " +
                           $"{played.TotalSeconds:F2} s wall, {frames / played.TotalSeconds:F0} frames/s, " +
                           $"{allocated / (double)frames:F0} B allocated per frame (recording backend included)");
         return 0;

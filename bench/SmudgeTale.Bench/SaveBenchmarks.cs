@@ -29,7 +29,7 @@ public class SaveBenchmarks
         FullSave();
         FullSave();
         var size = new FileInfo(_store.MainPath(SaveGameManager.MANDATORY_SAVE_NAME)).Length;
-        Console.WriteLine($"// save file: {size} bytes for {_blocks.Length} blocks");
+        Console.Out.WriteLine($"// save file: {size} bytes for {_blocks.Length} blocks");
     }
 
     [GlobalCleanup]

@@ -11,12 +11,11 @@ public static class DataFolderSetup
 {
     public const string LogFileName = "log.txt";
 
-    /// <summary>The data folder of this machine, or null and why the one asked for is refused.</summary>
-    public static string? Resolve(string? commandLineFolder, out string? error)
+    /// <summary>The player's home folder; the temporary folder on a machine that gives none.</summary>
+    public static string HomeFolder()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return DataFolder.Resolve(commandLineFolder, Environment.GetEnvironmentVariable, home, out error);
+        return string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
     }
 
     /// <summary>Creates the folder when it is missing; says why it could not, or returns null.</summary>

@@ -27,17 +27,24 @@ public sealed class DesktopGame
     public int Run()
     {
         var clock = new SystemClock();
-        var dataFolder = DataFolderSetup.Resolve(_options.DataDir, out var refusal);
-        if (dataFolder == null)
+        var assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
+        // The settings name the log's folder, so what is wrong with them waits for the log.
+        var settingsLog = new HeldLog();
+        var settings = GameSettings.Read(Path.Combine(assetsFolder, GameSettings.FileName), Environment.GetEnvironmentVariable,
+            _options, DataFolderSetup.HomeFolder(), settingsLog, out var refusal);
+        if (settings == null)
         {
             // Nothing is written anywhere the player did not mean.
+            settingsLog.HandTo(new StreamLog(Console.Error, clock));
             Console.Error.WriteLine($"{refusal} The game does not start.");
             return 2;
         }
+        var dataFolder = settings.DataFolderPath;
         var notMade = DataFolderSetup.Create(dataFolder);
         var (log, logFile) = DataFolderSetup.OpenLog(dataFolder, clock, Console.Error);
         using var _ = logFile;
         log.Info($"SmudgeTale starting; data folder {dataFolder}");
+        settingsLog.HandTo(log);
         if (notMade != null)
             log.Error($"The data folder {dataFolder} cannot be made ({notMade}): the game plays on, but nothing can be kept.");
 
@@ -54,7 +61,7 @@ public sealed class DesktopGame
         }
         try
         {
-            return RunWindow(log, clock, dataFolder);
+            return RunWindow(log, clock, settings, assetsFolder);
         }
         catch (Exception e)
         {
@@ -67,13 +74,14 @@ public sealed class DesktopGame
         }
     }
 
-    private int RunWindow(ILog log, IClock clock, string dataFolder)
+    private int RunWindow(ILog log, IClock clock, GameSettings settings, string assetsFolder)
     {
+        var dataFolder = settings.DataFolderPath;
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var fontPath = FontLocator.ForThisMachine(log).Locate(_options.FontPath, log);
+        var fontPath = FontLocator.ForThisMachine(log).Locate(settings.Fonts, log);
         using var font = GameFont.Load(fontPath, log);
 
         Raylib.InitAudioDevice();
@@ -84,7 +92,6 @@ public sealed class DesktopGame
         var view = LetterboxView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var renderer = new RaylibRenderer(view.Width, view.Height, font, log);
         var haptics = new WindowHaptics();
-        var assetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
         if (!Directory.Exists(assetsFolder)) log.Error($"Assets folder {assetsFolder} is missing.");
 
         var seed = (ulong)clock.UtcNow.Ticks;
@@ -93,7 +100,7 @@ public sealed class DesktopGame
             new DesktopBrowser(log)));
         // Pictures are made once, so make them sharp enough for a big view from the start.
         world.Art.RasterScale = MathF.Max(1f, view.Height / 1600f);
-        GameBootstrap.Build(world, new GameLaunchOptions { Level = _options.Level });
+        GameBootstrap.Build(world, new GameLaunchOptions { Level = _options.Level, Links = settings.Links });
         Raylib.SetTargetFPS(world.Time.TargetFrameRate);
 
         var input = new RaylibInputPump(world.Input);

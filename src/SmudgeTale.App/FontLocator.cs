@@ -4,29 +4,26 @@ using SmudgeTale.Engine.Platform;
 namespace SmudgeTale.App;
 
 /// <summary>
-/// Picks the TrueType font for the game's text: the command line's, $SMUDGETALE_FONT, the fonts the
-/// setup script installs, then whatever fontconfig names. Never the GL library's built-in pixel font.
+/// Picks the TrueType font for the game's text: the ones the settings ask for (--font, $SMUDGETALE_FONT),
+/// the fonts the setup script installs, then whatever fontconfig names. Never the GL library's built-in pixel font.
 /// Each candidate that is missing or fails the font check is logged and the next one is tried.
 /// </summary>
 public sealed class FontLocator(
-    Func<string, string?> environment,
     Func<string, bool> fileExists,
     Func<string, IEnumerable<string>> findFontFiles,
     Func<string?> askFontconfig,
     Func<string, string?> whyUnusable)
 {
-    public const string EnvironmentVariable = "SMUDGETALE_FONT";
     public const string QuicksandFolder = "/usr/share/fonts/truetype/quicksand";
     public const string QuicksandBold = QuicksandFolder + "/Quicksand-Bold.ttf";
     public const string DejaVuSans = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public const string FontsRoot = "/usr/share/fonts";
 
-    /// <summary>The real machine: its environment, its files, and fc-match when PATH has it.</summary>
+    /// <summary>The real machine: its files, and fc-match when PATH has it.</summary>
     public static FontLocator ForThisMachine(ILog log)
     {
         var programs = HelperProgramFinder.ForThisMachine();
         return new FontLocator(
-            Environment.GetEnvironmentVariable,
             File.Exists,
             root => Directory.Exists(root)
                 ? Directory.EnumerateFiles(root, "Quicksand*.ttf", SearchOption.AllDirectories)
@@ -35,13 +32,16 @@ public sealed class FontLocator(
             FontFileCheck.WhyUnusable);
     }
 
-    /// <summary>The font file to load, or null when no candidate is usable; every one passed over is logged.</summary>
-    public string? Locate(string? commandLineFont, ILog log)
+    /// <summary>
+    /// The font file to load, or null when no candidate is usable; every one passed over is logged.
+    /// <paramref name="asked"/> are tried first, in their order.
+    /// </summary>
+    public string? Locate(IEnumerable<string> asked, ILog log)
     {
-        foreach (var asked in new[] { commandLineFont, environment(EnvironmentVariable) })
+        foreach (var font in asked)
         {
-            if (string.IsNullOrWhiteSpace(asked)) continue;
-            if (Usable(asked, log)) return asked;
+            if (string.IsNullOrWhiteSpace(font)) continue;
+            if (Usable(font, log)) return font;
         }
 
         if (fileExists(QuicksandBold) && Usable(QuicksandBold, log)) return QuicksandBold;

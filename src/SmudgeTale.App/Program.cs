@@ -1,15 +1,6 @@
 using SmudgeTale.App;
 
-var options = ProgramOptions.Parse(args, out var error);
-if (options == null)
-{
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine(ProgramOptions.Usage);
-    return 2;
-}
-if (options.ShowHelp)
-{
-    Console.Out.WriteLine(ProgramOptions.Usage);
-    return 0;
-}
-return new DesktopGame(options).Run();
+var commandLine = new ProgramCommandLine();
+var parsed = commandLine.Parse(args);
+if (ProgramCommandLine.Answer(parsed, Console.Out, Console.Error) is { } exitCode) return exitCode;
+return new DesktopGame(commandLine.Options(parsed)).Run();

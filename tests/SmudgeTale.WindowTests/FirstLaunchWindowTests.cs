@@ -14,6 +14,8 @@ public sealed class FirstLaunchWindowTests(XvfbDisplay display, ITestOutputHelpe
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
+    // A tap the game has not answered by then was lost.
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(8);
     private static readonly (byte R, byte G, byte B) Paper = (0xFF, 0xF6, 0xE6);
 
     [Fact]
@@ -25,39 +27,33 @@ public sealed class FirstLaunchWindowTests(XvfbDisplay display, ITestOutputHelpe
         using var game = new GameProcess(display.Name, folder);
         var window = game.FindWindow(display.Name, StartTimeout);
 
-        game.WaitForLog("Screen opened: Popup/PolicyPopup", StartTimeout);
-        Thread.Sleep(800); // its show animation
-        var consent = Shot(game, "0-consent.png");
+        game.WaitForLog("Screen shown: Popup/PolicyPopup", StartTimeout);
+        var consent = AfterLog(game, "0-consent.png");
         // The panel's paper margin, left of its text box.
         var margin = CanvasClick.ToScreen(window, CanvasClick.CanvasCentre + new Vector2(-410, 0));
         Assert.True(Screenshot.Distance(consent.At(margin.X, margin.Y), Paper) <= 10, $"No consent panel: {consent.PngPath}");
 
-        int mark = game.ReadLog().Length;
+        int mark = game.LogLength;
         CanvasClick.Click(display.Name, window, CanvasClick.CanvasCentre + new Vector2(0, -PopupParts.PanelSize.Y / 2 + 150));
-        game.WaitForLog("Screen opened: Popup/StoryPopup", StepTimeout, mark);
-        Thread.Sleep(2500); // the first panel fades in over 2 s
-        var story = Shot(game, "1-story.png");
+        game.WaitForLog("Screen shown: Popup/StoryPopup", StepTimeout, mark);
+
+        // A tap a panel, and the one after the last closes the story and starts level 0.
+        mark = game.LogLength;
+        var story = StoryTaps.TapThrough(display.Name, window, game, Path.Combine(game.OutputFolder, "1-story"), AnswerTimeout, StepTimeout, output.WriteLine);
+        output.WriteLine($"  {story.PngPath} (the first panel)");
         Assert.True(story.DistinctColours(window.X, window.Y, window.Width, window.Height) >= 12, $"The story looks blank: {story.PngPath}");
-
-        // One tap a panel, and the fifth closes the story and starts level 0.
-        mark = game.ReadLog().Length;
-        for (int tap = 0; tap < 5; tap++)
-        {
-            CanvasClick.Click(display.Name, window, CanvasClick.CanvasCentre);
-            Thread.Sleep(400);
-        }
         game.WaitForLog("Level started: level101", StepTimeout, mark);
-        Thread.Sleep(1200); // the fade-in and the tutorial hand
-        var level = Shot(game, "2-level.png");
+        // The fade-in is over once the level takes strokes; the tutorial hand is up from the start.
+        game.WaitForLog("Level playable: level101", StepTimeout, mark);
+        var level = AfterLog(game, "2-level.png");
 
-        mark = game.ReadLog().Length;
+        mark = game.LogLength;
         var stroke = WindowStroke.AuthoringStroke(Path.Combine(Path.GetDirectoryName(GameProcess.AppPath)!, "assets", "Levels", "Level101.json"));
-        stroke.PressAndDrag(display.Name, window);
+        stroke.PressAndDrag(display.Name, window, Path.Combine(game.OutputFolder, "2-stroke-held.png"), level);
         WindowStroke.Release(display.Name);
         game.WaitForLog("Level won: level101", StepTimeout, mark);
-        game.WaitForLog("Screen opened: Popup/WinPopup", StepTimeout, mark);
-        Thread.Sleep(1000); // its show animation
-        var won = Shot(game, "3-win-popup.png");
+        game.WaitForLog("Screen shown: Popup/WinPopup", StepTimeout, mark);
+        var won = AfterLog(game, "3-win-popup.png");
 
         // The popup's veil darkens the sky above the panel, and the panel sits in the middle.
         var sky = CanvasClick.ToScreen(window, new Vector2(540, 1780));
@@ -69,9 +65,9 @@ public sealed class FirstLaunchWindowTests(XvfbDisplay display, ITestOutputHelpe
 
     private static int Brightness((byte R, byte G, byte B) c) => c.R + c.G + c.B;
 
-    private Screenshot Shot(GameProcess game, string name)
+    private Screenshot AfterLog(GameProcess game, string name)
     {
-        var shot = Screenshot.Take(display.Name, Path.Combine(game.OutputFolder, name));
+        var shot = ScreenWait.AfterLog(display.Name, Path.Combine(game.OutputFolder, name));
         output.WriteLine($"  {shot.PngPath}");
         return shot;
     }

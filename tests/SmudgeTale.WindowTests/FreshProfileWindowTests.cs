@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using DIvuveravi;
 using SmudgeTale.Screens;
 using SmudgeTale.Screens.Home;
 using SmudgeTale.Screens.Level;
@@ -59,7 +60,10 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
     // Between the top bar and the corner buttons: only the level's scene is drawn there.
     private static readonly (float Bottom, float Top) SceneBand = (450, 1650);
 
-    private enum WinButtons { NotYet, NextOnly, WatchAndNext }
+    // Named as the win popup's ready line names them.
+    private enum WinButtons { NotYet, Next, WatchAndNext }
+
+    private const string WinReady = "Win popup ready: ";
 
     [Fact]
     public void A_new_player_wins_levels_one_to_six_and_the_fifth_goes_home_whose_play_button_starts_the_sixth()
@@ -83,20 +87,15 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
         var consent = Settled(game, Name("consent"), okArea, s => Share(s, okArea, ButtonOrange) >= FaceShare, "the consent's OK button");
         AssertDrawn(consent, window);
 
-        int mark = game.ReadLog().Length;
-        ClickUntil(game, window, ConsentOk, "Screen opened: Popup/StoryPopup", mark, s => Share(s, okArea, ButtonOrange) >= FaceShare);
+        int mark = game.LogLength;
+        ClickUntil(game, window, ConsentOk, "Screen shown: Popup/StoryPopup", mark, s => Share(s, okArea, ButtonOrange) >= FaceShare);
 
         // Each tap finishes the panel being revealed; the one after the last panel starts level 1.
-        mark = game.ReadLog().Length;
-        for (int tap = 0; !Logged(game, "Level started:", mark); tap++)
-        {
-            Assert.True(tap < 20, $"The story did not end after {tap} taps. Log:\n{game.ReadLog()}");
-            Click(window, Centre);
-            if (tap == 0)
-                output.WriteLine("  " + ScreenWait.Until(display.Name, Path.Combine(game.OutputFolder, Name("story")), s => IsDrawn(s, window),
-                    StepTimeout, "the story's first panel", game.ReadLog).PngPath);
-            WaitUntilLogged(game, mark, TimeSpan.FromSeconds(1.5), "Level started:");
-        }
+        mark = game.LogLength;
+        var story = StoryTaps.TapThrough(display.Name, window, game, Path.Combine(game.OutputFolder, $"{shots++:00}-story"),
+            AnswerTimeout, StepTimeout, line => output.WriteLine("  " + line));
+        output.WriteLine($"  {story.PngPath} (the first panel)");
+        AssertDrawn(story, window);
 
         var scene = ScreenRect(window, new Vector2(Centre.X, (SceneBand.Bottom + SceneBand.Top) / 2),
             new Vector2(CanvasClick.Canvas.X, SceneBand.Top - SceneBand.Bottom));
@@ -106,6 +105,7 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
         for (int index = 0; ; index++)
         {
             string id = StartedLevel(game, mark, index);
+            game.WaitForLog("Level playable: " + id, StepTimeout, mark);
             // Playable: the pause button shows with nothing over it, and the scene's ink is back after the fade-in.
             var level = ScreenWait.UntilTwice(display.Name, Path.Combine(game.OutputFolder, Name($"level{index + 1}")),
                 s => Share(s, pauseArea, ButtonOrange) >= FaceShare && Share(s, scene, Ink) >= SceneInkShare,
@@ -114,19 +114,21 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
             AssertDrawn(level, window);
             if (index > LastPlayedIndex) break;
 
-            Win(game, window, id, WindowStroke.AuthoringStroke(levelFiles[id]));
-            game.WaitForLog("Screen opened: Popup/WinPopup", StepTimeout, game.ReadLog().LastIndexOf("Level won: " + id, StringComparison.Ordinal));
-            var popup = Settled(game, Name($"win{index + 1}"), mainArea, s => Buttons(s, mainArea) != WinButtons.NotYet,
-                $"the buttons of level {index + 1}'s win popup");
+            Win(game, window, id, WindowStroke.AuthoringStroke(levelFiles[id]), level);
+            var ready = game.WaitForAnyLog(StepTimeout, game.ReadLog().LastIndexOf("Level won: " + id, StringComparison.Ordinal), WinReady)
+                        ?? throw new TimeoutException($"No \"{WinReady}\" after level {index + 1} was won. Log:\n{game.ReadLog()}");
+            var logged = Enum.Parse<WinButtons>(ready.Remainder);
+            var popup = Settled(game, Name($"win{index + 1}"), mainArea, s => Buttons(s, mainArea) == logged,
+                $"the {logged} buttons of level {index + 1}'s win popup");
             AssertDrawn(popup, window);
             var buttons = Buttons(popup, mainArea);
             // The first four wins only ever offer the plain continue; later ones may put the x4 claim in its place.
             if (index < DecorationRewardIndex)
-                Assert.True(buttons == WinButtons.NextOnly, $"Level {index + 1}'s win popup offers more than Next: {popup.PngPath}");
-            var next = buttons == WinButtons.NextOnly ? WinMain : WinSoft;
+                Assert.True(buttons == WinButtons.Next, $"Level {index + 1}'s win popup offers more than Next: {popup.PngPath}");
+            var next = buttons == WinButtons.Next ? WinMain : WinSoft;
             output.WriteLine($"  win popup of {id}: {buttons}, continue at canvas {next}");
 
-            mark = game.ReadLog().Length;
+            mark = game.LogLength;
             bool stillShown(Screenshot s) => Buttons(s, mainArea) == buttons;
             if (index != DecorationRewardIndex)
             {
@@ -137,8 +139,8 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
             ClickUntil(game, window, next, "Screen opened: HomeMenu", mark, stillShown);
             var home = HomeAfterDecorationReward(game, playArea, mark, Name("home"));
             AssertDrawn(home, window);
-            Assert.False(Logged(game, "Level started:", mark), $"Level 6 started without the home screen. Log:\n{game.ReadLog()}");
-            mark = game.ReadLog().Length;
+            Assert.False(game.Logged("Level started:", mark), $"Level 6 started without the home screen. Log:\n{game.ReadLog()}");
+            mark = game.LogLength;
             ClickUntil(game, window, HomePlay, "Level started:", mark, s => Share(s, playArea, PlayGreen) >= FaceShare);
         }
 
@@ -153,74 +155,46 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
     private Screenshot HomeAfterDecorationReward(GameProcess game, Window playArea, int mark, string name)
     {
         var watch = Stopwatch.StartNew();
-        while (true)
+        while (game.WaitForAnyLog(AnswerTimeout, mark, "Screen shown: " + GlobalInfo.HomeMenu) == null)
         {
-            try
+            if (watch.Elapsed > StepTimeout)
+                throw new TimeoutException($"The home screen's buttons did not come back within {StepTimeout.TotalSeconds:0} s " +
+                                           $"of the decoration reward: clicks there lead nowhere. Log:\n{game.ReadLog()}");
+            if (game.Logged("Screen opened: " + GlobalInfo.DecoRewardPopup, mark) &&
+                !game.Logged(GlobalInfo.DecoRewardPopup + " is not built yet", mark))
             {
-                return Settled(game, name, playArea, s => Share(s, playArea, PlayGreen) >= FaceShare,
-                    "the home screen's Play button after the decoration reward", AnswerTimeout);
-            }
-            catch (TimeoutException e)
-            {
-                if (watch.Elapsed > StepTimeout)
-                    throw new TimeoutException($"The home screen's buttons did not come back within {StepTimeout.TotalSeconds:0} s " +
-                                               $"of the decoration reward: clicks there lead nowhere. {e.Message}");
-                var log = game.ReadLog();
-                if (log.IndexOf("Screen opened: Popup/DecoRewardPopup", mark, StringComparison.Ordinal) >= 0 &&
-                    log.IndexOf("Popup/DecoRewardPopup is not built yet", mark, StringComparison.Ordinal) < 0)
-                {
-                    output.WriteLine("  back key for the decoration reward popup");
-                    Tool.RunChecked("xdotool", new[] { "key", "Escape" }, display.Name);
-                }
+                output.WriteLine("  back key for the decoration reward popup");
+                Tool.RunChecked("xdotool", new[] { "key", "Escape" }, display.Name);
             }
         }
+        return Settled(game, name, playArea, s => Share(s, playArea, PlayGreen) >= FaceShare,
+            "the home screen's Play button after the decoration reward");
     }
 
     /// <summary>
-    /// Draws the stroke until the level is won. A stroke begun before the fade-in ended gets no verdict,
-    /// and one the game sampled too coarsely misses; both are drawn again.
+    /// Draws the stroke until the level is won; <paramref name="before"/> is the level as it looks before the first.
+    /// One the game sampled too coarsely misses, and one it never saw gets no verdict; both are drawn again.
     /// </summary>
-    private void Win(GameProcess game, Window window, string id, WindowStroke stroke)
+    private void Win(GameProcess game, Window window, string id, WindowStroke stroke, Screenshot before)
     {
         string won = "Level won: " + id, missed = "Stroke missed: " + id;
-        int levelMark = game.ReadLog().Length;
+        int levelMark = game.LogLength;
         for (int attempt = 1; attempt <= MaxStrokes; attempt++)
         {
-            int mark = game.ReadLog().Length;
-            stroke.PressAndDrag(display.Name, window);
+            int mark = game.LogLength;
+            stroke.PressAndDrag(display.Name, window, Path.Combine(game.OutputFolder, "stroke-held.png"), attempt == 1 ? before : null);
             WindowStroke.Release(display.Name);
-            var verdict = WaitUntilLogged(game, mark, AnswerTimeout, won, missed);
+            var verdict = game.WaitForAnyLog(AnswerTimeout, mark, won, missed)?.Text;
             // A late verdict of an earlier stroke counts too.
-            if (verdict == won || Logged(game, won, levelMark)) return;
+            if (verdict == won || game.Logged(won, levelMark)) return;
             output.WriteLine($"  stroke {attempt} on {id}: {verdict ?? "no verdict"}");
         }
         throw new InvalidOperationException($"{id} was not won in {MaxStrokes} strokes. Log:\n{game.ReadLog()}");
     }
 
-    /// <summary>
-    /// Clicks until the log shows <paramref name="expected"/>. A click is repeated only while the target is
-    /// still on screen, so one the game took late is never made twice.
-    /// </summary>
-    private void ClickUntil(GameProcess game, Window window, Vector2 canvas, string expected, int mark, Func<Screenshot, bool> stillThere)
-    {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            Click(window, canvas);
-            if (WaitUntilLogged(game, mark, AnswerTimeout, expected) != null) return;
-            var shot = Screenshot.Take(display.Name, Path.Combine(game.OutputFolder, "unanswered-click.png"));
-            if (Logged(game, expected, mark)) return;
-            if (!stillThere(shot))
-            {
-                // Taken, but the game is slow to go on.
-                game.WaitForLog(expected, StepTimeout, mark);
-                return;
-            }
-            if (watch.Elapsed > StepTimeout)
-                throw new TimeoutException($"A click at canvas {canvas} never led to \"{expected}\": {shot.PngPath}\nLog:\n{game.ReadLog()}");
-            output.WriteLine($"  the click at canvas {canvas} was not taken; again");
-        }
-    }
+    private void ClickUntil(GameProcess game, Window window, Vector2 canvas, string expected, int mark, Func<Screenshot, bool> stillThere) =>
+        CanvasClick.Until(display.Name, window, canvas, game, expected, mark, stillThere, AnswerTimeout, StepTimeout,
+            line => output.WriteLine("  " + line));
 
     /// <summary>The id of the level started after <paramref name="mark"/>, checked to be the expected play index.</summary>
     private static string StartedLevel(GameProcess game, int mark, int index)
@@ -239,7 +213,7 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
     /// <summary>Which of the win popup's button sets is drawn where the main button sits.</summary>
     private static WinButtons Buttons(Screenshot shot, Window mainArea)
     {
-        if (Share(shot, mainArea, ButtonOrange) >= FaceShare) return WinButtons.NextOnly;
+        if (Share(shot, mainArea, ButtonOrange) >= FaceShare) return WinButtons.Next;
         if (Share(shot, mainArea, WatchGreen) >= FaceShare || Share(shot, mainArea, WatchOldBlue) >= FaceShare) return WinButtons.WatchAndNext;
         return WinButtons.NotYet;
     }
@@ -256,27 +230,6 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
         return files;
     }
 
-    private static bool Logged(GameProcess game, string text, int mark)
-    {
-        var log = game.ReadLog();
-        return log.Length > mark && log.IndexOf(text, mark, StringComparison.Ordinal) >= 0;
-    }
-
-    /// <summary>The first of <paramref name="texts"/> the log shows after <paramref name="mark"/> within the time, or null.</summary>
-    private static string? WaitUntilLogged(GameProcess game, int mark, TimeSpan timeout, params string[] texts)
-    {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            var log = game.ReadLog();
-            var found = texts.Select(t => (Text: t, At: log.Length > mark ? log.IndexOf(t, mark, StringComparison.Ordinal) : -1))
-                .Where(f => f.At >= 0).OrderBy(f => f.At).FirstOrDefault();
-            if (found.Text != null) return found.Text;
-            if (watch.Elapsed > timeout || game.HasExited) return null;
-            Thread.Sleep(50);
-        }
-    }
-
     private Screenshot Settled(GameProcess game, string name, Window area, Func<Screenshot, bool> ready, string what, TimeSpan? timeout = null)
     {
         var shot = ScreenWait.UntilSettled(display.Name, Path.Combine(game.OutputFolder, name), area, ready, timeout ?? StepTimeout, what,
@@ -284,8 +237,6 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
         output.WriteLine($"  {shot.PngPath}");
         return shot;
     }
-
-    private void Click(Window window, Vector2 canvas) => CanvasClick.Click(display.Name, window, canvas);
 
     /// <summary>A real screen, not a blank window.</summary>
     private static bool IsDrawn(Screenshot shot, Window window) => shot.DistinctColours(window.X, window.Y, window.Width, window.Height) >= 12;

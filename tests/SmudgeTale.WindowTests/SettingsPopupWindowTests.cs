@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using DIvuveravi;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Screens;
 using SmudgeTale.Screens.Home;
@@ -46,14 +47,14 @@ public sealed class SettingsPopupWindowTests(XvfbDisplay display, ITestOutputHel
         using var game = new GameProcess(display.Name, folder, "--level", "0");
         game.WaitForLog("Level started: level101", StartTimeout);
         var window = game.FindWindow(display.Name, StartTimeout);
-        Thread.Sleep(1000); // the level fades in over 0.5 s
+        int mark = game.WaitForLog("Level playable: level101", StartTimeout);
 
         // Pause (top left), then Home on the pause popup, then the home screen's settings button (top left).
         Click(window, new Vector2(GameMenuTemplate.PausePosition.X, Canvas.Y + GameMenuTemplate.PausePosition.Y));
-        Thread.Sleep(800);
+        mark = game.WaitForLog("Screen shown: " + GlobalInfo.PausePopup, DrawTimeout, mark);
         Click(window, CanvasCentre + PausePopupTemplate.HomeAt);
-        Thread.Sleep(1200);
-        var before = Shot(game, "0-home.png");
+        game.WaitForLog("Screen shown: " + GlobalInfo.HomeMenu, DrawTimeout, mark);
+        var before = AfterLog(game, "0-home.png");
         Click(window, new Vector2(HomeMenuTemplate.SettingPosition.X, Canvas.Y + HomeMenuTemplate.SettingPosition.Y));
         var sound = SwitchAt(SettingPopupTemplate.SoundSwitch);
         var music = SwitchAt(SettingPopupTemplate.MusicSwitch);
@@ -114,9 +115,9 @@ public sealed class SettingsPopupWindowTests(XvfbDisplay display, ITestOutputHel
         CanvasClick.Click(display.Name, window, canvas);
     }
 
-    private Screenshot Shot(GameProcess game, string name)
+    private Screenshot AfterLog(GameProcess game, string name)
     {
-        var shot = Screenshot.Take(display.Name, Path.Combine(game.OutputFolder, name));
+        var shot = ScreenWait.AfterLog(display.Name, Path.Combine(game.OutputFolder, name));
         output.WriteLine($"  {shot.PngPath}");
         return shot;
     }
@@ -124,14 +125,9 @@ public sealed class SettingsPopupWindowTests(XvfbDisplay display, ITestOutputHel
     /// <summary>Screenshots until one satisfies the check (animations settle at their own pace).</summary>
     private Screenshot WaitForShot(GameProcess game, string name, Func<Screenshot, bool> check)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
-        {
-            var shot = Shot(game, name);
-            if (check(shot)) return shot;
-            if (watch.Elapsed > DrawTimeout) throw new TimeoutException($"The screen never showed what {name} expects: {shot.PngPath}\nLog:\n{game.ReadLog()}");
-            Thread.Sleep(200);
-        }
+        var shot = ScreenWait.Until(display.Name, Path.Combine(game.OutputFolder, name), check, DrawTimeout, $"what {name} expects", game.ReadLog);
+        output.WriteLine($"  {shot.PngPath}");
+        return shot;
     }
 
     private static Dictionary<string, int> WaitForPreferences(GameProcess game, Func<Dictionary<string, int>, bool> check)
@@ -149,7 +145,7 @@ public sealed class SettingsPopupWindowTests(XvfbDisplay display, ITestOutputHel
                     .ToDictionary(p => p.Name, p => p.Value.GetInt32());
                 if (check(seen)) return seen;
             }
-            Thread.Sleep(100);
+            Thread.Sleep(50);
         }
         throw new TimeoutException($"{path} never held the switches: {string.Join(", ", seen)}");
     }

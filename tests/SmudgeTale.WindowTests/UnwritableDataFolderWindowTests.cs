@@ -87,7 +87,7 @@ public sealed class UnwritableDataFolderWindowTests(XvfbDisplay display, ITestOu
         {
             if (ReadConsole(folder).Contains(text, StringComparison.Ordinal)) return;
             if (game?.HasExited == true) break;
-            Thread.Sleep(100);
+            Thread.Sleep(50);
         }
         throw new TimeoutException($"No \"{text}\" on the console after {watch.Elapsed.TotalSeconds:0} s. Console:\n{ReadConsole(folder)}");
     }

@@ -8,7 +8,6 @@ namespace SmudgeTale.WindowTests;
 [Trait("Category", "Window")]
 public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper output) : IClassFixture<XvfbDisplay>
 {
-    private static readonly (byte R, byte G, byte B) Ink = (0x4A, 0x3B, 0x33);
     private static readonly (byte R, byte G, byte B) Letterbox = (0x2B, 0x21, 0x1C);
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan JudgeTimeout = TimeSpan.FromSeconds(20);
@@ -23,29 +22,29 @@ public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper outpu
         game.WaitForLog("Level started: level101", StartTimeout);
         var window = game.FindWindow(display.Name, StartTimeout);
         Assert.Equal((540, 960), (window.Width, window.Height));
-        Thread.Sleep(1000); // the level fades in over 0.5 s
+        game.WaitForLog("Level playable: level101", StartTimeout);
 
-        var before = Shot(game, "0-before.png");
+        var before = AfterLog(game, "0-before.png");
         Assert.True(before.DistinctColours(window.X, window.Y, window.Width, window.Height) >= 12,
             $"The scene looks blank: {before.PngPath}");
 
-        int logMark = game.ReadLog().Length;
-        MissStroke.PressAndDrag(display.Name, window);
-        var missing = Shot(game, "1-miss-held.png");
+        int logMark = game.LogLength;
+        var missing = Held(game, MissStroke, window, "1-miss-held.png", before);
         AssertInkAlong(MissStroke, window, before, missing);
         WindowStroke.Release(display.Name);
         game.WaitForLog("Stroke missed: level101", JudgeTimeout, logMark);
-        Thread.Sleep(1000); // the failed stroke is wiped
 
-        var cleared = Shot(game, "2-after-miss.png");
-        logMark = game.ReadLog().Length;
+        // The failed stroke is wiped.
+        var cleared = ScreenWait.UntilTwice(display.Name, Path.Combine(game.OutputFolder, "2-after-miss.png"),
+            s => InkedShare(MissStroke, window, before, s) < 0.1, JudgeTimeout, "the missed stroke wiped", game.ReadLog);
+        output.WriteLine($"  {cleared.PngPath}");
+        logMark = game.LogLength;
         var win = WindowStroke.AuthoringStroke(LevelFile("Level101.json"));
-        win.PressAndDrag(display.Name, window);
-        var winning = Shot(game, "3-win-held.png");
+        var winning = Held(game, win, window, "3-win-held.png", cleared);
         AssertInkAlong(win, window, cleared, winning);
         WindowStroke.Release(display.Name);
         game.WaitForLog("Level won: level101", JudgeTimeout, logMark);
-        Shot(game, "4-won.png");
+        AfterLog(game, "4-won.png");
     }
 
     [Fact]
@@ -55,9 +54,9 @@ public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper outpu
             "--level", "0", "--width", "800", "--height", "1000");
         game.WaitForLog("Level started: level101", StartTimeout);
         var window = game.FindWindow(display.Name, StartTimeout);
-        Thread.Sleep(1000);
+        game.WaitForLog("Level playable: level101", StartTimeout);
 
-        var shot = Shot(game, "0-letterboxed.png");
+        var shot = AfterLog(game, "0-letterboxed.png");
         // A 9:16 view 1000 high is 562 wide, leaving 119 pixels of bar on each side.
         foreach (var x in new[] { 5, 100, window.Width - 100, window.Width - 5 })
             Assert.True(Screenshot.Distance(shot.At(window.X + x, window.Y + window.Height / 2), Letterbox) <= 2,
@@ -68,9 +67,8 @@ public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper outpu
         var stroke = WindowStroke.AuthoringStroke(LevelFile("Level101.json"));
         for (int attempt = 1; ; attempt++)
         {
-            int logMark = game.ReadLog().Length;
-            stroke.PressAndDrag(display.Name, window);
-            Shot(game, $"1-win-held-{attempt}.png");
+            int logMark = game.LogLength;
+            Held(game, stroke, window, $"1-win-held-{attempt}.png");
             WindowStroke.Release(display.Name);
             if (WaitForVerdict(game, logMark, "level101")) break;
             Assert.True(attempt < 3, "The authoring stroke missed three times:\n" + game.ReadLog()[logMark..]);
@@ -85,15 +83,10 @@ public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper outpu
     /// <summary>True when the stroke won, false when it missed; fails when the game gives no verdict.</summary>
     private static bool WaitForVerdict(GameProcess game, int logMark, string levelId)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < JudgeTimeout)
-        {
-            var log = game.ReadLog()[logMark..];
-            if (log.Contains("Level won: " + levelId, StringComparison.Ordinal)) return true;
-            if (log.Contains("Stroke missed: " + levelId, StringComparison.Ordinal)) return false;
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException($"No verdict on the stroke in {JudgeTimeout.TotalSeconds} s:\n{game.ReadLog()[logMark..]}");
+        string won = "Level won: " + levelId;
+        var verdict = game.WaitForAnyLog(JudgeTimeout, logMark, won, "Stroke missed: " + levelId)
+                      ?? throw new TimeoutException($"No verdict on the stroke in {JudgeTimeout.TotalSeconds} s:\n{game.ReadLog()[logMark..]}");
+        return verdict.Text == won;
     }
 
     private GameProcess Start(string testName, params string[] args)
@@ -104,9 +97,18 @@ public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper outpu
         return new GameProcess(display.Name, folder, args);
     }
 
-    private Screenshot Shot(GameProcess game, string name)
+    private Screenshot AfterLog(GameProcess game, string name)
     {
-        var shot = Screenshot.Take(display.Name, Path.Combine(game.OutputFolder, name));
+        var shot = ScreenWait.AfterLog(display.Name, Path.Combine(game.OutputFolder, name));
+        output.WriteLine($"  {shot.PngPath}");
+        return shot;
+    }
+
+    /// <summary>Draws the stroke with the button kept down; the screenshot shows it drawn to its end.</summary>
+    private Screenshot Held(GameProcess game, WindowStroke stroke, (int X, int Y, int Width, int Height) window, string name,
+        Screenshot? before = null)
+    {
+        var shot = stroke.PressAndDrag(display.Name, window, Path.Combine(game.OutputFolder, name), before);
         output.WriteLine($"  {shot.PngPath}");
         return shot;
     }
@@ -117,15 +119,22 @@ public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper outpu
     /// <summary>Most points of the stroke changed since <paramref name="before"/> and now show the ink colour.</summary>
     private static void AssertInkAlong(WindowStroke stroke, (int X, int Y, int Width, int Height) window, Screenshot before, Screenshot during)
     {
+        double share = InkedShare(stroke, window, before, during);
+        Assert.True(share >= 0.8,
+            $"Ink at {share:P0} of {stroke.WorldPoints.Count} stroke points: {during.PngPath} (before: {before.PngPath})");
+    }
+
+    /// <summary>The share of the stroke's points that changed since <paramref name="before"/> and now show the ink colour.</summary>
+    private static double InkedShare(WindowStroke stroke, (int X, int Y, int Width, int Height) window, Screenshot before, Screenshot during)
+    {
         int inked = 0;
         foreach (var p in stroke.WorldPoints)
         {
             var s = WindowStroke.ToScreen(p, window);
             int x = (int)MathF.Round(s.X), y = (int)MathF.Round(s.Y);
             var now = during.At(x, y);
-            if (Screenshot.Distance(now, Ink) <= 24 && Screenshot.Distance(now, before.At(x, y)) > 24) inked++;
+            if (WindowStroke.IsInk(now) && Screenshot.Distance(now, before.At(x, y)) > 24) inked++;
         }
-        Assert.True(inked >= stroke.WorldPoints.Count * 0.8,
-            $"Ink at {inked} of {stroke.WorldPoints.Count} stroke points: {during.PngPath} (before: {before.PngPath})");
+        return inked / (double)stroke.WorldPoints.Count;
     }
 }

@@ -1,22 +1,41 @@
-using System.Text;
+using CsvHelper;
 
 namespace SmudgeTale.LevelSheet;
 
 /// <summary>Splits a sheet's CSV export into rows of cells.</summary>
 public static class SheetCsv
 {
+    // A sheet export is always comma-separated: guessing the separator from the first lines would
+    // split a sheet whose first cells hold semicolons. Empty lines stay, since an empty row ends
+    // the data of a by-name import.
+    private static readonly CsvReaderOptions Options = new()
+    {
+        HasHeader = false,
+        Separator = ',',
+        SkipEmptyLines = false,
+    };
+
     /// <summary>
     /// Every row comes back as wide as the widest line; cells a shorter line lacks are null,
-    /// while an empty field between commas is "".
+    /// while an empty field between commas is "". A quoted cell may hold commas, doubled quotes
+    /// and line breaks.
     /// </summary>
     /// <remarks>
-    /// Lines are split on '\n' before fields are read, so a quoted cell cannot span lines.
-    /// A quoted field left open runs to the end of its line.
+    /// Malformed quoting is read the forgiving way: a quote inside an unquoted cell is text, text
+    /// after a closing quote joins the cell, and a quote left open runs to the end of the text.
     /// </remarks>
     public static List<List<string?>> Parse(string text)
     {
-        var rows = text.Split('\n').Select(ParseLine).ToList();
-        var width = rows.Max(row => row.Count);
+        var rows = new List<List<string?>>();
+        using (var reader = CsvReader.FromText(text, Options))
+        {
+            while (reader.Read())
+            {
+                rows.Add([.. reader.Current.ToArray()]);
+            }
+        }
+
+        var width = rows.Count == 0 ? 0 : rows.Max(row => row.Count);
         foreach (var row in rows)
         {
             while (row.Count < width)
@@ -26,71 +45,5 @@ public static class SheetCsv
         }
 
         return rows;
-    }
-
-    private static List<string?> ParseLine(string line)
-    {
-        var cells = new List<string?>();
-        var at = 0;
-        while (true)
-        {
-            string cell;
-            if (at < line.Length && line[at] == '"')
-            {
-                at = ReadQuoted(line, at + 1, out cell);
-            }
-            else
-            {
-                var start = at;
-                while (at < line.Length && line[at] != ',' && line[at] != '\r')
-                {
-                    at++;
-                }
-
-                cell = line[start..at];
-            }
-
-            cells.Add(cell);
-
-            // Whatever sits between a field's end and the next comma (the CR of a CRLF,
-            // stray text after a closing quote) belongs to no cell.
-            while (at < line.Length && line[at] != ',')
-            {
-                at++;
-            }
-
-            if (at >= line.Length)
-            {
-                return cells;
-            }
-
-            at++;
-        }
-    }
-
-    private static int ReadQuoted(string line, int at, out string cell)
-    {
-        var text = new StringBuilder();
-        while (at < line.Length)
-        {
-            if (line[at] == '"')
-            {
-                if (at + 1 < line.Length && line[at + 1] == '"')
-                {
-                    text.Append('"');
-                    at += 2;
-                    continue;
-                }
-
-                cell = text.ToString();
-                return at + 1;
-            }
-
-            text.Append(line[at]);
-            at++;
-        }
-
-        cell = text.ToString();
-        return at;
     }
 }

@@ -11,6 +11,10 @@ namespace SmudgeTale.Engine.Localization;
 /// </summary>
 public sealed class Terms
 {
+    // Strict JSON: a comment or a trailing comma makes the file fail to read.
+    private static readonly JsonContentFile<Dictionary<string, string>> Reader =
+        new("Localisation file", "its terms are missing", JsonSerializerOptions.Default);
+
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly ILog _log;
@@ -20,20 +24,8 @@ public sealed class Terms
         _log = log;
         Language = language;
         foreach (var path in assets.List("Localization/" + language, ".json"))
-        {
-            var text = assets.ReadText(path);
-            if (text == null) continue;
-            try
-            {
-                var terms = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
-                if (terms == null) continue;
-                foreach (var (term, value) in terms) _texts[term] = value;
-            }
-            catch (JsonException e)
-            {
-                log.Error($"Localisation file {path} is not a JSON object of texts ({e.Message}); its terms are missing.");
-            }
-        }
+            foreach (var (term, value) in Reader.Read(assets, path, log, fallback: new()))
+                _texts[term] = value;
     }
 
     /// <summary>The current language code.</summary>

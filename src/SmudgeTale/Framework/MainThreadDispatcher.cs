@@ -22,8 +22,9 @@ public sealed class MainThreadDispatcher : SceneSingleton<MainThreadDispatcher>
         lock (_queue) _queue.Enqueue(routine);
     }
 
-    /// <summary>Drops whatever is queued (a new world starts clean).</summary>
-    internal static void Clear()
+    /// <summary>Drops whatever is queued: a new world starts clean.</summary>
+    [StaticReset]
+    private static void ResetStatics()
     {
         lock (_queue) _queue.Clear();
     }

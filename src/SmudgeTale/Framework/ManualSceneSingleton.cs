@@ -18,15 +18,14 @@ public abstract class ManualSceneSingleton<T> : Behaviour where T : ManualSceneS
 
     protected override void Awake()
     {
-        if (_instance == null)
-        {
-            _instance = (T)this;
-            SingletonRegistry.OnReset(static () => _instance = null);
-        }
+        if (_instance == null) _instance = (T)this;
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
     }
+
+    [StaticReset]
+    private static void ResetStatics() => _instance = null;
 }

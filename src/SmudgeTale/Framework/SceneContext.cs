@@ -11,9 +11,8 @@ public static class SceneContext
 
     public static bool HasWorld => _world != null;
 
-    public static void Set(World world)
-    {
-        _world = world;
-        SingletonRegistry.OnReset(static () => _world = null);
-    }
+    public static void Set(World world) => _world = world;
+
+    [StaticReset]
+    private static void ResetStatics() => _world = null;
 }

@@ -31,9 +31,8 @@ public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>,
 
     public static bool IsInstanceValid() => _instance != null && !_instance.IsDestroyed && !_instance.SceneObject.IsDestroyed;
 
-    private static void Cache(T value)
-    {
-        if (_instance == null) SingletonRegistry.OnReset(static () => _instance = null);
-        _instance = value;
-    }
+    private static void Cache(T value) => _instance = value;
+
+    [StaticReset]
+    private static void ResetStatics() => _instance = null;
 }

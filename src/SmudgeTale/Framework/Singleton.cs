@@ -5,13 +5,10 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
 {
     private static T? _instance;
 
-    public static T I => _instance ??= Track(new T());
+    public static T I => _instance ??= new T();
 
     public static T instance => I;
 
-    private static T Track(T created)
-    {
-        SingletonRegistry.OnReset(static () => _instance = null);
-        return created;
-    }
+    [StaticReset]
+    private static void ResetStatics() => _instance = null;
 }

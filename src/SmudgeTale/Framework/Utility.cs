@@ -5,8 +5,8 @@ namespace DIvuveravi;
 /// <summary>
 /// The framework's clock, save folder and device id. They come from the engine: by default from the world
 /// the game was built in (<see cref="SceneContext"/>: its clock, log and data folder); a program without a
-/// scene (a tool, the crash-test child) or a test calls <see cref="Configure"/> first. Both caches are
-/// dropped with the other process-wide state when a new world starts (<see cref="SingletonRegistry"/>).
+/// scene (a tool, the crash-test child) or a test calls <see cref="Configure"/> first. The configuration and
+/// both caches are dropped with the other process-wide state when a new world starts (<see cref="SingletonRegistry"/>).
 /// </summary>
 public static class Utility
 {
@@ -23,7 +23,6 @@ public static class Utility
         _configured = new Sources(clock, dataFolder, log, deviceId);
         _savePath = "";
         _udid = "";
-        SingletonRegistry.OnReset(Forget);
     }
 
     /// <summary>The data folder followed by "/", computed once.</summary>
@@ -32,7 +31,6 @@ public static class Utility
         if (_savePath.Length == 0)
         {
             _savePath = Path.TrimEndingDirectorySeparator(Current.DataFolder) + "/";
-            SingletonRegistry.OnReset(Forget);
         }
         return _savePath;
     }
@@ -44,7 +42,6 @@ public static class Utility
         {
             var sources = Current;
             _udid = string.IsNullOrEmpty(sources.DeviceId) ? DeviceIdentity.Resolve(sources.DataFolder, sources.Log) : sources.DeviceId;
-            SingletonRegistry.OnReset(Forget);
         }
         return _udid;
     }
@@ -74,7 +71,8 @@ public static class Utility
         }
     }
 
-    private static void Forget()
+    [StaticReset]
+    private static void ResetStatics()
     {
         _configured = null;
         _savePath = "";

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Skeleton;
@@ -15,11 +14,7 @@ public sealed class LevelLoader(IAssetSource assets, SvgArtCache art, ILog log)
 {
     public const string Folder = "Levels";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    private static readonly JsonContentFile<LevelFile> Reader = new("Level", "skipped", HandWrittenJson.Options);
 
     private readonly Dictionary<string, SkeletonData?> _skeletons = new(StringComparer.Ordinal);
 
@@ -47,28 +42,7 @@ public sealed class LevelLoader(IAssetSource assets, SvgArtCache art, ILog log)
 
     public LevelConfig? Load(string path)
     {
-        var text = assets.ReadText(path);
-        if (text == null)
-        {
-            log.Error($"Level {path}: file not found.");
-            return null;
-        }
-        LevelFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize<LevelFile>(text, Json);
-        }
-        catch (JsonException e)
-        {
-            log.Error($"Level {path}: not valid level JSON ({e.Message}); skipped.");
-            return null;
-        }
-        if (file == null)
-        {
-            log.Error($"Level {path}: empty level file; skipped.");
-            return null;
-        }
-
+        if (!Reader.TryRead(assets, path, log, out var file)) return null;
         if (LevelFileCheck.FindProblem(file) is { } problem)
         {
             log.Error($"Level {path}: {problem}; skipped.");

@@ -68,6 +68,9 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
     public static event Action? OnPreComplete;
     public static event Action? OnComplete;
 
+    [StaticReset]
+    private static void ResetStatics() { OnStartGame = null; OnPreComplete = null; OnComplete = null; }
+
     /// <summary>Where the level files come from; the bootstrap sets it before the object is created.</summary>
     public Func<LevelConfig[]>? LevelSource;
 
@@ -85,7 +88,6 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
     protected override void Awake()
     {
         base.Awake();
-        SingletonRegistry.OnReset(static () => { OnStartGame = null; OnPreComplete = null; OnComplete = null; });
         InGame?.SetActive(false);
         fx_complete?.SetActive(false);
         Hand?.SetActive(false);

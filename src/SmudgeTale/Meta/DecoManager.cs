@@ -1,3 +1,4 @@
+using DIvuveravi;
 using SkeletonPose = SmudgeTale.Engine.Skeleton.Skeleton;
 
 namespace SmudgeTale.Meta;
@@ -37,7 +38,8 @@ public static class DecoManager
         }
     }
 
-    internal static void ResetStatics() => OnSkinChanged = null;
+    [StaticReset]
+    private static void ResetStatics() => OnSkinChanged = null;
 
     internal static void RaiseSkinChanged(List<string> slotNames, List<SkinAttachmentConfig> attachments, bool isBoy, bool isHead, bool withSound) =>
         OnSkinChanged?.Invoke(slotNames, attachments, isBoy, isHead, withSound);

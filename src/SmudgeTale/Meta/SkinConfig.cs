@@ -13,13 +13,12 @@ public sealed class SkinConfig
 {
     public const string AssetPath = "Config/SkinConfig.json";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        IncludeFields = true,
-        Converters = { new JsonStringEnumConverter(), new Vector3ArrayConverter() },
-    };
+    private static readonly JsonContentFile<SkinConfig> Reader = new("Outfits", "the previous catalogue stays",
+        new JsonSerializerOptions(HandWrittenJson.Options)
+        {
+            IncludeFields = true,
+            Converters = { new JsonStringEnumConverter(), new Vector3ArrayConverter() },
+        });
 
     public SkinGender Boy { get; set; } = new();
     public SkinGender Girl { get; set; } = new();
@@ -29,29 +28,14 @@ public sealed class SkinConfig
     public static SkinConfig Load(IAssetSource assets, SvgArtCache art, ILog log, SkinConfig? lastGood = null, string path = AssetPath)
     {
         var fallback = lastGood ?? new SkinConfig();
-        var text = assets.ReadText(path);
-        if (text == null)
-        {
-            log.Error($"Outfits {path} are missing; the previous catalogue stays.");
-            return fallback;
-        }
-        SkinConfig? config;
-        try
-        {
-            config = JsonSerializer.Deserialize<SkinConfig>(text, Json);
-        }
-        catch (JsonException e)
-        {
-            log.Error($"Outfits {path} cannot be read ({e.Message}); the previous catalogue stays.");
-            return fallback;
-        }
-        string? fault = config?.Boy == null || config.Girl == null ? "a character is missing" : Fault(config.Boy) ?? Fault(config.Girl);
+        if (!Reader.TryRead(assets, path, log, out var config)) return fallback;
+        string? fault = config.Boy == null || config.Girl == null ? "a character is missing" : Fault(config.Boy) ?? Fault(config.Girl);
         if (fault != null)
         {
             log.Error($"Outfits {path}: {fault}; the previous catalogue stays.");
             return fallback;
         }
-        foreach (var (name, gender) in new (string, SkinGender)[] { ("Boy", config!.Boy), ("Girl", config.Girl!) })
+        foreach (var (name, gender) in new (string, SkinGender)[] { ("Boy", config.Boy!), ("Girl", config.Girl!) })
         {
             Check(log, path, name, "Body", gender.Body, gender.BodyAttachmentSlotName.Count);
             Check(log, path, name, "Head", gender.Head, gender.HeadAttachmentSlotName.Count);

@@ -22,8 +22,14 @@ public sealed class GameData : ManualSceneSingleton<GameData>, ISaveData
     protected override void Awake()
     {
         base.Awake();
-        SingletonRegistry.OnReset(static () => { OnCoinChanged = null; OnDailyRewardStateChanged = null; });
         ApplyLoadRules(Data, OfferKeys?.Invoke(), World.Clock.UtcNow);
+    }
+
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        OnCoinChanged = null;
+        OnDailyRewardStateChanged = null;
     }
 
     public void RegisterSaveData() => SaveGameManager.I.RegisterMandatoryData(SaveName, this);

@@ -13,13 +13,12 @@ public sealed class LevelRewardConfig
 {
     public const string AssetPath = "Config/LevelRewards.json";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    private static readonly JsonContentFile<LevelRewardConfig> Reader = new("Level rewards", "the previous reward sets stay",
+        new JsonSerializerOptions(HandWrittenJson.Options)
+        {
+            PropertyNameCaseInsensitive = true,
+            Converters = { new JsonStringEnumConverter() },
+        });
 
     public List<LevelRewardConfigItem> Items { get; set; } = new();
 
@@ -34,23 +33,8 @@ public sealed class LevelRewardConfig
         string path = AssetPath)
     {
         var fallback = lastGood ?? new LevelRewardConfig();
-        var text = assets.ReadText(path);
-        if (text == null)
-        {
-            log.Error($"Level rewards {path} are missing; the previous reward sets stay.");
-            return fallback;
-        }
-        LevelRewardConfig? config;
-        try
-        {
-            config = JsonSerializer.Deserialize<LevelRewardConfig>(text, Json);
-        }
-        catch (JsonException e)
-        {
-            log.Error($"Level rewards {path} cannot be read ({e.Message}); the previous reward sets stay.");
-            return fallback;
-        }
-        if (config?.Items == null || config.Items.Exists(i => i?.Rewards == null || i.Rewards.Contains(null!)))
+        if (!Reader.TryRead(assets, path, log, out var config)) return fallback;
+        if (config.Items == null || config.Items.Exists(i => i?.Rewards == null || i.Rewards.Contains(null!)))
         {
             log.Error($"Level rewards {path} have an empty set or reward; the previous reward sets stay.");
             return fallback;
@@ -61,6 +45,11 @@ public sealed class LevelRewardConfig
             {
                 if (reward.Type == RewardType.Deco && reward.Deco == Meta.DecoType.Invalid)
                     log.Warn($"Level rewards {path}: a decoration reward (id {reward.Id}) names no category.");
+                if (reward.IconPath == null)
+                {
+                    log.Warn($"Level rewards {path}: a reward (id {reward.Id}) has a null \"IconPath\"; it shows no picture.");
+                    reward.IconPath = "";
+                }
                 if (reward.IconPath.Length > 0) reward.Icon = art.Get(reward.IconPath);
             }
         }

@@ -53,18 +53,13 @@ public static class ScreenRegistry
         (GlobalInfo.PolicyPopup, (w, parent) => PolicyPopupTemplate.Build(w, parent, links)),
     ];
 
-    /// <summary>Registers every screen, with the links from the shipped settings and the environment.</summary>
-    public static void Register(World world) =>
-        Register(world, LinkSettings.Load(world.Assets, Environment.GetEnvironmentVariable, world.Log));
-
+    /// <summary>Registers every screen; the privacy and rating popups open <paramref name="links"/>.</summary>
     public static void Register(World world, LinkSettings links)
     {
         foreach (var (identifier, build) in Screens(links))
         {
             if (build != null) world.Templates.Register(CanvasManager.UIDefaultPath + identifier, build);
         }
-        // The next world starts without this one's home screen or its held-back popups.
-        SingletonRegistry.OnReset(HomeMenu.ResetStatics);
         PendingScreens.Register(world);
     }
 }

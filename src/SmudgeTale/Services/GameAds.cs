@@ -1,3 +1,4 @@
+using DIvuveravi;
 using SmudgeTale.Profile;
 
 namespace SmudgeTale.Services;
@@ -13,7 +14,8 @@ public static class GameAds
     /// <summary>Raised with true when ads became removed, false when they came back.</summary>
     public static event Action<bool>? OnRemoveAdsChanged;
 
-    internal static void ResetStatics()
+    [StaticReset]
+    private static void ResetStatics()
     {
         sShowFullCount = 0;
         OnRemoveAdsChanged = null;
@@ -27,7 +29,7 @@ public static class GameAds
         callBack();
     }
 
-    /// <summary>A rewarded request; <paramref name="callBack"/> runs only when an ad paid out (never, for now).</summary>
+    /// <summary>A rewarded request; <paramref name="callBack"/> runs only when an ad paid out; with no ad network it never does.</summary>
     public static void ShowReward(Action callBack, string location, string item)
     {
         if (!IsRewardReady(location)) return;

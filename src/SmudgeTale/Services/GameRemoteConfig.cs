@@ -32,7 +32,8 @@ public sealed class GameRemoteConfig : SceneSingleton<GameRemoteConfig>
     /// <summary>The win popup's rewards fly to their counters.</summary>
     public static bool CollectEffect { get; set; }
 
-    internal static void ResetStatics()
+    [StaticReset]
+    private static void ResetStatics()
     {
         sLevelOrder = null;
         sLevelDifficulty = new Dictionary<string, int>(StringComparer.Ordinal);

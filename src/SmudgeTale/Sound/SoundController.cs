@@ -90,11 +90,6 @@ public sealed class SoundController : Behaviour
     protected override void Awake()
     {
         I = this;
-        SingletonRegistry.OnReset(static () =>
-        {
-            I = null;
-            OnBgmVolumeChanged = null;
-        });
         AssignClips();
 
         // Through the setters, so the preferences are written back and the music state applies.
@@ -108,6 +103,16 @@ public sealed class SoundController : Behaviour
     protected override void OnDestroy()
     {
         if (I == this) I = null;
+    }
+
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        I = null;
+        OnBgmVolumeChanged = null;
+        _isSoundOn = true;
+        _isMusicOn = true;
+        _isVibration = true;
     }
 
     private void AssignClips()

@@ -11,7 +11,6 @@ using SmudgeTale.Meta;
 using SmudgeTale.Profile;
 using SmudgeTale.Screens;
 using SmudgeTale.Screens.Win;
-using SmudgeTale.Services;
 using SmudgeTale.Sound;
 
 namespace SmudgeTale.Startup;
@@ -24,15 +23,10 @@ public static class GameBootstrap
 
     public static GameScene Build(World world, GameLaunchOptions options)
     {
-        // A new world starts clean: singletons and process-wide catalogue state from an earlier one are dropped.
+        // A new world starts clean: singletons and all process-wide state from an earlier one are dropped.
         SingletonRegistry.ResetAll();
-        GameRemoteConfig.ResetStatics();
-        GameManager.ResetStatics();
-        GameAds.ResetStatics();
-        DecoManager.ResetStatics();
-        MainThreadDispatcher.Clear();
         SceneContext.Set(world);
-        ScreenRegistry.Register(world);
+        ScreenRegistry.Register(world, options.Links);
 
         world.Templates.Register(LevelController.TargetCircleTemplate, static (w, parent) =>
         {

@@ -1,3 +1,5 @@
+using SmudgeTale.Screens.Settings;
+
 namespace SmudgeTale.Startup;
 
 /// <summary>How the program was asked to start.</summary>
@@ -5,4 +7,7 @@ public sealed record GameLaunchOptions
 {
     /// <summary>Play index to open at once (the developer hook), or null for the normal start.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The addresses the privacy and rating popups open; the program reads them from its settings.</summary>
+    public LinkSettings Links { get; init; } = LinkSettings.Defaults;
 }

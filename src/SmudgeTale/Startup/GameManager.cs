@@ -35,7 +35,8 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>Play index the program was asked to open (the developer hook from the command line), or null.</summary>
     public int? LaunchLevel;
 
-    internal static void ResetStatics()
+    [StaticReset]
+    private static void ResetStatics()
     {
         ListPopup = new List<PopupInfo>();
         CurrentUI = null;
@@ -55,7 +56,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
     protected override void Start()
     {
         var store = SaveGameManager.I;
-        // The blocks in their file order; the others join as their parts of the game arrive.
+        // The blocks in their file order.
         GameData.I.RegisterSaveData();
         SkinData.I.RegisterSaveData();
         store.Load(true, true, true);
@@ -179,10 +180,10 @@ public sealed class GameManager : SceneSingleton<GameManager>
         SaveGameManager.I.Save(true, false, false);
     }
 
-    /// <summary>Hands the player to the promoted game's store page for a campaign. Inert until cross promotion exists.</summary>
+    /// <summary>Hands the player to the promoted game's store page for a campaign. It does nothing while the game has no cross promotion.</summary>
     public static void Cross(string campaign) { }
 
-    /// <summary>Reports that the promotion of a campaign was seen. Inert until cross promotion exists.</summary>
+    /// <summary>Reports that the promotion of a campaign was seen. It does nothing while the game has no cross promotion.</summary>
     public static void CrossImpression(string campaign) { }
 
     /// <summary>The level selection's way to the promoted game.</summary>

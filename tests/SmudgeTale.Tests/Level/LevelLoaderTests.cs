@@ -36,8 +36,8 @@ public sealed class LevelLoaderTests
     }
 
     [Theory]
-    [InlineData("{ \"Id\": \"x\", \"Level\": ", "not valid level JSON")]
-    [InlineData("null", "empty level file")]
+    [InlineData("{ \"Id\": \"x\", \"Level\": ", "does not read")]
+    [InlineData("null", "holds only null")]
     [InlineData("{}", "Asset is missing")]
     public void A_file_that_is_no_level_is_logged_with_its_path_and_skipped(string text, string reason) =>
         AssertSkipped(text, reason);

@@ -131,7 +131,7 @@ public sealed class OutfitTests
     }
 
     [Theory]
-    [InlineData("{", "cannot be read")]
+    [InlineData("{", "does not read")]
     [InlineData("""{"Boy": {"BodyAttachmentSlotName": ["a"], "HeadAttachmentSlotName": ["b"], "Body": [null], "Head": []}, "Girl": {}}""", "empty entry")]
     [InlineData("""{"Boy": null, "Girl": {}}""", "a character is missing")]
     public void A_broken_catalogue_keeps_the_last_good_one(string text, string fault)

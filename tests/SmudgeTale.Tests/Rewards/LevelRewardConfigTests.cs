@@ -52,4 +52,28 @@ public sealed class LevelRewardConfigTests
         Assert.Same(good, loaded);
         Assert.True(log.Contains(LevelRewardConfig.AssetPath));
     }
+
+    [Fact]
+    public void A_reward_with_a_null_icon_path_is_logged_and_loads_without_a_picture_beside_the_others()
+    {
+        var (assets, art, log) = Shipped();
+        assets.Put(LevelRewardConfig.AssetPath, """
+            { "Items": [ { "Rewards": [
+                { "Type": "Deco", "Deco": "Sofa", "Id": 3, "IconPath": null },
+                { "Type": "Deco", "Deco": "Lamp", "Id": 1, "IconPath": "Art/UI/Win/Rewards/lamp.svg" }
+            ] } ] }
+            """);
+
+        var config = LevelRewardConfig.Load(assets, art, log);
+
+        var rewards = Assert.IsType<LevelRewardConfigItem>(config.First).Rewards;
+        Assert.Equal(new[] { 3, 1 }, rewards.Select(r => r.Id));
+        Assert.Equal("", rewards[0].IconPath);
+        Assert.Null(rewards[0].Icon);
+        Assert.NotNull(rewards[1].Icon);
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("warn:", line, StringComparison.Ordinal);
+        Assert.Contains(LevelRewardConfig.AssetPath, line, StringComparison.Ordinal);
+        Assert.Contains("IconPath", line, StringComparison.Ordinal);
+    }
 }

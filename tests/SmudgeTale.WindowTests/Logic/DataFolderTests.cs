@@ -1,9 +1,18 @@
+using SmudgeTale.App;
 using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.WindowTests.Logic;
 
 public sealed class DataFolderTests
 {
+    private static string? Folder(string? commandLine, string? env, string? xdg, out string? refusal)
+    {
+        var vars = new Dictionary<string, string?> { [GameSettings.DataDirVariable] = env, [DataFolder.XdgVariable] = xdg };
+        var settings = GameSettings.Read("/nowhere/settings.json", name => vars.GetValueOrDefault(name),
+            new ProgramOptions { DataDir = commandLine }, "/home/p", new MemoryLog(), out refusal);
+        return settings?.DataFolderPath;
+    }
+
     [Theory]
     [InlineData("/cli", "/env", "/xdg", "/cli")]
     [InlineData(null, "/env", "/xdg", "/env")]
@@ -15,9 +24,8 @@ public sealed class DataFolderTests
     [InlineData("/abs/path/../saves", "relative", null, "/abs/saves")]           // the command line wins before the variable is read
     public void The_first_folder_given_wins(string? commandLine, string? env, string? xdg, string expected)
     {
-        var vars = new Dictionary<string, string?> { ["SMUDGETALE_DATA_DIR"] = env, ["XDG_DATA_HOME"] = xdg };
-        Assert.Equal(expected, DataFolder.Resolve(commandLine, name => vars.GetValueOrDefault(name), "/home/p", out var error));
-        Assert.Null(error);
+        Assert.Equal(expected, Folder(commandLine, env, xdg, out var refusal));
+        Assert.Null(refusal);
     }
 
     [Theory]
@@ -27,10 +35,10 @@ public sealed class DataFolderTests
     [InlineData("   ", "needs a path")]
     public void A_folder_that_is_not_absolute_is_refused_from_either_source(string folder, string reason)
     {
-        Assert.Null(DataFolder.Resolve(folder, _ => "/env", "/home/p", out var fromCommandLine));
+        Assert.Null(Folder(folder, "/env", null, out var fromCommandLine));
         Assert.Equal($"Option --data-dir {reason}.", fromCommandLine);
 
-        Assert.Null(DataFolder.Resolve(null, name => name == DataFolder.EnvironmentVariable ? folder : "/xdg", "/home/p", out var fromEnv));
+        Assert.Null(Folder(null, folder, "/xdg", out var fromEnv));
         Assert.Equal($"$SMUDGETALE_DATA_DIR {reason}.", fromEnv);
     }
 }

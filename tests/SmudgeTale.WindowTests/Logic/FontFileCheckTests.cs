@@ -68,14 +68,13 @@ public sealed class FontFileCheckTests : IDisposable
         var cut = Path.Combine(_folder, "cut.ttf");
         File.WriteAllBytes(cut, Damage(File.ReadAllBytes(RealFont()), "cut in half"));
         var locator = new FontLocator(
-            name => name == FontLocator.EnvironmentVariable ? cut : null,
             File.Exists,
             _ => Array.Empty<string>(),
             () => null,
             FontFileCheck.WhyUnusable);
         var log = new MemoryLog();
 
-        var font = locator.Locate(random, log);
+        var font = locator.Locate([random, cut], log);
 
         Assert.Equal(File.Exists(FontLocator.QuicksandBold) ? FontLocator.QuicksandBold : FontLocator.DejaVuSans, font);
         Assert.Contains($"warn: Font {random} is not a usable TrueType font: it does not start like", log.Lines[0]);

@@ -11,8 +11,7 @@ public sealed class FontLocatorTests
     private const string QuicksandBoldElsewhere = "/usr/share/fonts/other/Quicksand-Bold.ttf";
     private const string Fontconfig = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
 
-    private static FontLocator Machine(string[] files, string? env = null, string? fcMatch = null, string[]? damaged = null) => new(
-        name => name == FontLocator.EnvironmentVariable ? env : null,
+    private static FontLocator Machine(string[] files, string? fcMatch = null, string[]? damaged = null) => new(
         files.Contains,
         _ => files.Where(f => Path.GetFileName(f).StartsWith("Quicksand", StringComparison.Ordinal)),
         () => fcMatch,
@@ -29,7 +28,7 @@ public sealed class FontLocatorTests
     [InlineData(new[] { Fontconfig }, null, null, Fontconfig)]
     public void The_first_font_that_exists_wins(string[] files, string? commandLine, string? env, string expected)
     {
-        Assert.Equal(expected, Machine(files, env, Fontconfig + "\n").Locate(commandLine, new MemoryLog()));
+        Assert.Equal(expected, Machine(files, Fontconfig + "\n").Locate(Asked(commandLine, env), new MemoryLog()));
     }
 
     [Fact]
@@ -38,7 +37,7 @@ public sealed class FontLocatorTests
         var log = new MemoryLog();
         var files = new[] { FromEnv, FontLocator.QuicksandBold, QuicksandMedium, FontLocator.DejaVuSans };
         var damaged = new[] { FromEnv, FontLocator.QuicksandBold };
-        Assert.Equal(QuicksandMedium, Machine(files, env: FromEnv, damaged: damaged).Locate(Mine, log));
+        Assert.Equal(QuicksandMedium, Machine(files, damaged: damaged).Locate([Mine, FromEnv], log));
         Assert.Equal(new[]
         {
             $"warn: Font {Mine} does not exist; looking further.",
@@ -55,6 +54,9 @@ public sealed class FontLocatorTests
     public void Without_a_usable_TrueType_file_there_is_no_font(string? fcMatch, bool onDisk)
     {
         string[] files = onDisk ? new[] { fcMatch! } : Array.Empty<string>();
-        Assert.Null(Machine(files, fcMatch: fcMatch).Locate(null, new MemoryLog()));
+        Assert.Null(Machine(files, fcMatch: fcMatch).Locate([], new MemoryLog()));
     }
+
+    /// <summary>The fonts the settings ask for: the command line's, then the environment's.</summary>
+    private static string[] Asked(params string?[] fonts) => fonts.OfType<string>().ToArray();
 }

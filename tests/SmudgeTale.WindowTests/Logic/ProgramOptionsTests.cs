@@ -1,31 +1,34 @@
 using System.Diagnostics;
 using SmudgeTale.App;
-using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.WindowTests.Logic;
 
 public sealed class ProgramOptionsTests
 {
+    private static (ProgramOptions? Options, string Errors) Parse(params string[] args)
+    {
+        var commandLine = new ProgramCommandLine();
+        var parsed = commandLine.Parse(args);
+        var errors = string.Join("\n", parsed.Errors.Select(e => e.Message));
+        return (parsed.Errors.Count == 0 ? commandLine.Options(parsed) : null, errors);
+    }
+
     [Fact]
     public void No_arguments_give_the_default_portrait_window()
     {
-        var options = ProgramOptions.Parse(Array.Empty<string>(), out var error);
-        Assert.Null(error);
+        var (options, errors) = Parse();
+        Assert.Empty(errors);
         Assert.Equal(new ProgramOptions { Width = 540, Height = 960 }, options);
     }
 
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        var spaced = ProgramOptions.Parse(new[]
-        {
+        var (spaced, _) = Parse(
             "--level", "3", "--data-dir", "/tmp/d", "--font", "/f.ttf", "--width", "720", "--height", "1280",
-            "--frames", "10", "--fullscreen",
-        }, out _);
-        var joined = ProgramOptions.Parse(new[]
-        {
-            "--level=3", "--data-dir=/tmp/d", "--font=/f.ttf", "--width=720", "--height=1280", "--frames=10", "--fullscreen",
-        }, out _);
+            "--frames", "10", "--fullscreen");
+        var (joined, _) = Parse(
+            "--level=3", "--data-dir=/tmp/d", "--font=/f.ttf", "--width=720", "--height=1280", "--frames=10", "--fullscreen");
         var expected = new ProgramOptions
         {
             Level = 3, DataDir = "/tmp/d", FontPath = "/f.ttf", Width = 720, Height = 1280, Frames = 10, Fullscreen = true,
@@ -35,25 +38,54 @@ public sealed class ProgramOptionsTests
     }
 
     [Theory]
-    [InlineData("--bogus", "Unknown option '--bogus'")]
-    [InlineData("level", "Unknown option 'level'")]
-    [InlineData("--fullscreen=yes", "Unknown option '--fullscreen=yes'")]
-    [InlineData("--level", "--level needs a value")]
+    [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
+    [InlineData("level", "Unrecognized command or argument 'level'")]
+    [InlineData("--fullscreen=yes", "Unrecognized command or argument 'yes'")]
+    [InlineData("--level", "Required argument missing for option: '--level'")]
     [InlineData("--level -1", "--level needs a whole number")]
     [InlineData("--level two", "--level needs a whole number")]
+    [InlineData("--level +3", "--level needs a whole number")]
     [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
     [InlineData("--width 89", "--width needs a whole number from 90")]
     [InlineData("--height 99999", "--height needs a whole number from 160 to 16384")]
     [InlineData("--width 1e3", "--width needs a whole number")]
-    [InlineData("--data-dir=", "--data-dir needs a path")]
+    [InlineData("--font|", "Option --font needs a path")]
+    [InlineData("--data-dir=", "Required argument missing for option: '--data-dir'")]
     [InlineData("--data-dir|   ", "--data-dir needs a path")]
     [InlineData("--data-dir|relative/path", "--data-dir needs an absolute path, not 'relative/path'")]
     [InlineData("--data-dir=etc/passwd", "--data-dir needs an absolute path, not 'etc/passwd'")]
+    [InlineData("@options.txt", "Unrecognized command or argument '@options.txt'")] // no response files
     public void Mistakes_are_named(string commandLine, string message)
     {
-        var options = ProgramOptions.Parse(commandLine.Split(commandLine.Contains('|') ? '|' : ' '), out var error);
+        var (options, errors) = Parse(commandLine.Split(commandLine.Contains('|') ? '|' : ' '));
         Assert.Null(options);
-        Assert.Contains(message, error);
+        Assert.Contains(message, errors);
+    }
+
+    [Fact]
+    public void Help_names_every_option_on_standard_output()
+    {
+        var commandLine = new ProgramCommandLine();
+        foreach (var help in new[] { "--help", "-h" })
+        {
+            var (output, error) = (new StringWriter(), new StringWriter());
+            Assert.Equal(0, ProgramCommandLine.Answer(commandLine.Parse([help]), output, error));
+            Assert.Empty(error.ToString());
+            Assert.Contains("SmudgeTale.App [options]", output.ToString());
+            foreach (var option in new[] { "--level <N>", "--data-dir <PATH>", "--font <PATH>", "--width <W>", "--height <H>", "--frames <N>", "--fullscreen", "--help" })
+                Assert.Contains(option, output.ToString());
+        }
+        Assert.Null(ProgramCommandLine.Answer(commandLine.Parse(["--level", "2"]), TextWriter.Null, TextWriter.Null));
+    }
+
+    [Fact]
+    public void A_mistake_prints_the_reason_and_the_usage_on_standard_error_with_exit_code_2()
+    {
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(2, ProgramCommandLine.Answer(new ProgramCommandLine().Parse(["--width", "89"]), output, error));
+        Assert.Empty(output.ToString());
+        Assert.Contains("Option --width needs a whole number from 90 to 16384, not '89'.", error.ToString());
+        Assert.Contains("SmudgeTale.App [options]", error.ToString());
     }
 
     [Fact]
@@ -61,13 +93,13 @@ public sealed class ProgramOptionsTests
     {
         var (code, _, stderr) = Support.Tool.Run("dotnet", new[] { Support.GameProcess.AppPath, "--bogus" });
         Assert.Equal(2, code);
-        Assert.Contains("Unknown option '--bogus'", stderr);
-        Assert.Contains("Usage: SmudgeTale.App", stderr);
+        Assert.Contains("Unrecognized command or argument '--bogus'", stderr);
+        Assert.Contains("SmudgeTale.App [options]", stderr);
     }
 
     [Theory]
     [InlineData("--data-dir", "Option --data-dir needs an absolute path, not 'etc/passwd'.")]
-    [InlineData(DataFolder.EnvironmentVariable, "$SMUDGETALE_DATA_DIR needs an absolute path, not 'etc/passwd'.")]
+    [InlineData(GameSettings.DataDirVariable, "$SMUDGETALE_DATA_DIR needs an absolute path, not 'etc/passwd'.")]
     public async Task A_relative_data_folder_stops_the_program_before_it_writes_anything(string source, string message)
     {
         var folder = Directory.CreateTempSubdirectory("smudgetale-relative-").FullName;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using SmudgeTale.App;
@@ -15,6 +16,32 @@ public static class CanvasClick
         var view = LetterboxView.Fit(window.Width, window.Height);
         float k = view.Height / Canvas.Y;
         return ((int)MathF.Round(window.X + view.X + canvas.X * k), (int)MathF.Round(window.Y + view.Y + view.Height - canvas.Y * k));
+    }
+
+    /// <summary>
+    /// Clicks until the log shows <paramref name="expected"/> after <paramref name="mark"/>. A click is repeated
+    /// only while the target is still on screen, so one the game took late is never made twice.
+    /// </summary>
+    public static void Until(string display, (int X, int Y, int Width, int Height) window, Vector2 canvas, GameProcess game,
+        string expected, int mark, Func<Screenshot, bool> stillThere, TimeSpan answerTimeout, TimeSpan stepTimeout, Action<string> note)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            Click(display, window, canvas);
+            if (game.WaitForAnyLog(answerTimeout, mark, expected) != null) return;
+            var shot = Screenshot.Take(display, Path.Combine(game.OutputFolder, "unanswered-click.png"));
+            if (game.Logged(expected, mark)) return;
+            if (!stillThere(shot))
+            {
+                // Taken, but the game is slow to go on.
+                game.WaitForLog(expected, stepTimeout, mark);
+                return;
+            }
+            if (watch.Elapsed > stepTimeout)
+                throw new TimeoutException($"A click at canvas {canvas} never led to \"{expected}\": {shot.PngPath}\nLog:\n{game.ReadLog()}");
+            note($"the click at canvas {canvas} was not taken; again");
+        }
     }
 
     public static void Click(string display, (int X, int Y, int Width, int Height) window, Vector2 canvas)

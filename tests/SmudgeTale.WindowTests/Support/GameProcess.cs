@@ -13,8 +13,10 @@ public sealed class GameProcess : IDisposable
     {
         OutputFolder = outputFolder;
         Directory.CreateDirectory(outputFolder);
-        DataFolder = Path.Combine(outputFolder, "data");
-        Directory.CreateDirectory(DataFolder);
+        // A data folder the test names itself is used as it is, even one that cannot be made.
+        int named = Array.IndexOf(extraArgs, "--data-dir");
+        DataFolder = named >= 0 && named + 1 < extraArgs.Length ? extraArgs[named + 1] : Path.Combine(outputFolder, "data");
+        if (named < 0) Directory.CreateDirectory(DataFolder);
 
         var start = new ProcessStartInfo("dotnet")
         {
@@ -24,7 +26,7 @@ public sealed class GameProcess : IDisposable
             WorkingDirectory = outputFolder,
         };
         start.ArgumentList.Add(AppPath);
-        foreach (var a in new[] { "--data-dir", DataFolder }.Concat(extraArgs)) start.ArgumentList.Add(a);
+        foreach (var a in (named < 0 ? new[] { "--data-dir", DataFolder } : []).Concat(extraArgs)) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         // The test's own choices must not leak in from the machine running it.
         start.Environment.Remove("SMUDGETALE_DATA_DIR");
@@ -66,19 +68,44 @@ public sealed class GameProcess : IDisposable
         return new StreamReader(stream).ReadToEnd();
     }
 
-    /// <summary>Waits until the log holds the text (counted from <paramref name="after"/> characters on).</summary>
-    public void WaitForLog(string text, TimeSpan timeout, int after = 0)
+    /// <summary>Where the log ends now: a mark for the waits that look only at what comes after it.</summary>
+    public int LogLength => ReadLog().Length;
+
+    public bool Logged(string text, int after = 0) => Find(ReadLog(), text, after) >= 0;
+
+    /// <summary>
+    /// Waits until the log holds the text (counted from <paramref name="after"/> characters on) and returns
+    /// where the first such line ends, a mark for what must come after it.
+    /// </summary>
+    public int WaitForLog(string text, TimeSpan timeout, int after = 0) =>
+        WaitForAnyLog(timeout, after, text) is { } found ? found.End
+            : throw new TimeoutException($"No \"{text}\" in {LogPath} after {timeout.TotalSeconds:0} s. Log:\n{ReadLog()}");
+
+    /// <summary>
+    /// The first of <paramref name="texts"/> the log shows after <paramref name="after"/> within the time, with the
+    /// rest of its line and where that line ends; null when none came (or the game quit).
+    /// </summary>
+    public (string Text, string Remainder, int End)? WaitForAnyLog(TimeSpan timeout, int after, params string[] texts)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
+        while (true)
         {
             var log = ReadLog();
-            if (log.Length > after && log.IndexOf(text, after, StringComparison.Ordinal) >= 0) return;
-            if (_process.HasExited) break;
+            var found = texts.Select(t => (Text: t, At: Find(log, t, after))).Where(f => f.At >= 0).OrderBy(f => f.At).ToList();
+            if (found.Count > 0)
+            {
+                var (text, at) = found[0];
+                int rest = at + text.Length, lineEnd = log.IndexOf('\n', rest);
+                // A line is read whole: the rest of it may still be on its way.
+                if (lineEnd >= 0) return (text, log[rest..lineEnd].TrimEnd('\r'), lineEnd + 1);
+            }
+            if (watch.Elapsed > timeout || _process.HasExited) return null;
             Thread.Sleep(50);
         }
-        throw new TimeoutException($"No \"{text}\" in {LogPath} after {timeout.TotalSeconds:0} s. Log:\n{ReadLog()}");
     }
+
+    private static int Find(string log, string text, int after) =>
+        log.Length > after ? log.IndexOf(text, after, StringComparison.Ordinal) : -1;
 
     /// <summary>Where the window is on the screen, found by its title, once it has stopped moving.</summary>
     public (int X, int Y, int Width, int Height) FindWindow(string display, TimeSpan timeout)

@@ -8,7 +8,7 @@ namespace SmudgeTale.WindowTests.Support;
 /// </summary>
 public static class ScreenWait
 {
-    private const int PollMs = 100;
+    private const int PollMs = 50;
 
     /// <summary>The first screenshot that passes <paramref name="ready"/>; each one overwrites <paramref name="pngPath"/>.</summary>
     public static Screenshot Until(string display, string pngPath, Func<Screenshot, bool> ready, TimeSpan timeout, string what,
@@ -51,6 +51,16 @@ public static class ScreenWait
     public static Screenshot UntilTwice(string display, string pngPath, Func<Screenshot, bool> ready, TimeSpan timeout, string what,
         Func<string>? context = null) =>
         UntilSettled(display, pngPath, (0, 0, 0, 0), ready, timeout, what, context);
+
+    /// <summary>
+    /// A screenshot of a frame drawn after a log line already read: the second of two in a row, since the screen
+    /// may still hold the frame before the one the line speaks of.
+    /// </summary>
+    public static Screenshot AfterLog(string display, string pngPath)
+    {
+        Screenshot.Take(display, pngPath);
+        return Screenshot.Take(display, pngPath);
+    }
 
     private static TimeoutException Timeout(string what, TimeSpan timeout, Screenshot last, Func<string>? context) =>
         new($"The screen did not show {what} within {timeout.TotalSeconds:0} s; last screenshot {last.PngPath}." +

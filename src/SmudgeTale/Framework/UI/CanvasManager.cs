@@ -169,6 +169,8 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         menu.ResetActiveTime();
         menu.SceneObject.SetAsLastSibling();
         World.Log.Info($"Screen opened: {identifier}");
+        // A screen that animates in (a popup's Show, the home's Idle) tells when it is done itself.
+        if (menu.SceneObject.Get<UiStateAnimator>() is not { IsPlaying: true }) World.Log.Info($"Screen shown: {identifier}");
         EventOnMenuPushed?.Invoke(menu);
         return menu;
     }

@@ -10,10 +10,19 @@ public class PopupWithAnim : BaseUIMenu
     public UiStateAnimator? Anim;
     public bool IsAnimRunning;
 
+    private const string ShowState = "Show";
+
     protected override void Awake()
     {
         base.Awake();
         Anim = SceneObject.Get<UiStateAnimator>();
+        if (Anim != null) Anim.StateFinished += OnAnimStateFinished;
+    }
+
+    // Only a Show played to its end counts: one cut off by a close never showed the popup.
+    private void OnAnimStateFinished(string state)
+    {
+        if (state == ShowState) World.Log.Info($"Screen shown: {UIIdentifier}");
     }
 
     // A hide cut off by another close must not leave the popup deaf to its buttons next time.
@@ -26,7 +35,7 @@ public class PopupWithAnim : BaseUIMenu
     public override void Init(object?[]? initParams)
     {
         base.Init(initParams);
-        Anim?.Play("Show");
+        Anim?.Play(ShowState);
     }
 
     /// <summary>Plays "Hide", then closes after <paramref name="duration"/> seconds.</summary>

@@ -59,7 +59,8 @@ public sealed class HomeMenu : BaseUIMenu
     // Set while this screen closes one cosmetics popup to open the other: the buttons stay out.
     private bool _switchingPopup;
 
-    internal static void ResetStatics()
+    [StaticReset]
+    private static void ResetStatics()
     {
         I = null;
         PauseAllPopup = false;
@@ -69,7 +70,14 @@ public sealed class HomeMenu : BaseUIMenu
     {
         I = this;
         if (ButtonSkin != null) ButtonSkin.OnClick += () => OnSkinClick(false, false);
+        if (safeSizeAnimator != null) safeSizeAnimator.StateFinished += OnButtonsStateFinished;
         CanvasManager.I.EventOnMenuPopped += OnMenuPopped;
+    }
+
+    // The buttons are in place once they have faded in (Idle) or come back (Show).
+    private void OnButtonsStateFinished(string state)
+    {
+        if (state is StateIdle or StateShow) World.Log.Info($"Screen shown: {UIIdentifier}");
     }
 
     protected override void OnDestroy()
@@ -128,7 +136,6 @@ public sealed class HomeMenu : BaseUIMenu
             CheckShowDailyReward();
         }
         PauseAllPopup = false;
-        // The battle pass access widget moves under ButtonSetting's parent here once the pass exists.
     }
 
     /// <summary>Queues the daily reward popup when a reward is due and nothing holds popups back.</summary>
@@ -159,7 +166,7 @@ public sealed class HomeMenu : BaseUIMenu
         if (IsShown(GlobalInfo.DecoPopup)) ClosePopup(GlobalInfo.DecoPopup);
         else if (!skinShown) PlayState(StateHide);
         SoundExt.PlayButtonSound();
-        // An open skin popup switches its own tabs (SwitchTab) once it exists; never a second one.
+        // An open skin popup switches its own tabs; never a second one.
         if (skinShown) return;
         canvas.Push(GlobalInfo.SkinPopup, (Action)(() => { }), (Action)ShowButtons, isBoy, isHead);
     }
@@ -288,6 +295,6 @@ public sealed class HomeMenu : BaseUIMenu
         ShowButtons();
     }
 
-    // The screen stack knows what is open; the popups' own IsShow flags say the same once they exist.
+    // The screen stack knows what is open.
     private static bool IsShown(string identifier) => CanvasManager.I.IsSpecificUIShown(identifier) != null;
 }

@@ -25,10 +25,12 @@ public sealed class ChapterConfig
         .Select(n => ($"{ArtFolder}chapter_{n}.svg", $"CHAPTER_NAME_{n}"))
         .ToArray();
 
+    private static readonly JsonContentFile<JsonElement> Reader = new("Chapter list", "the built-in chapters apply", HandWrittenJson.Options);
+
     public static ChapterConfig Load(IAssetSource assets, SvgArtCache art, ILog log)
     {
         var where = assets.FullPath(AssetPath) ?? AssetPath;
-        var entries = Read(assets.ReadText(AssetPath), where, log);
+        var entries = Reader.TryRead(assets, AssetPath, log, out var root) ? Entries(root, where, log) : null;
         if (entries == null || entries.Count < MinChapters)
         {
             if (entries != null)
@@ -41,40 +43,26 @@ public sealed class ChapterConfig
         return config;
     }
 
-    private static List<(string Icon, string Name)>? Read(string? text, string where, ILog log)
+    private static List<(string Icon, string Name)>? Entries(JsonElement root, string where, ILog log)
     {
-        if (text == null)
+        if (root.ValueKind != JsonValueKind.Object ||
+            !root.TryGetProperty("Chapters", out var list) || list.ValueKind != JsonValueKind.Array)
         {
-            log.Error($"Chapter list {where} is missing; the built-in chapters apply.");
+            log.Error($"Chapter list {where} has no \"Chapters\" array; the built-in chapters apply.");
             return null;
         }
-        try
+        var entries = new List<(string, string)>();
+        int index = 0;
+        foreach (var item in list.EnumerateArray())
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object ||
-                !doc.RootElement.TryGetProperty("Chapters", out var list) || list.ValueKind != JsonValueKind.Array)
-            {
-                log.Error($"Chapter list {where} has no \"Chapters\" array; the built-in chapters apply.");
-                return null;
-            }
-            var entries = new List<(string, string)>();
-            int index = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                var name = Text(item, "ChapterName");
-                if (name == null)
-                    log.Warn($"Chapter {index} in {where} has no \"ChapterName\"; it is left out.");
-                else
-                    entries.Add((Text(item, "Icon") ?? "", name));
-                index++;
-            }
-            return entries;
+            var name = Text(item, "ChapterName");
+            if (name == null)
+                log.Warn($"Chapter {index} in {where} has no \"ChapterName\"; it is left out.");
+            else
+                entries.Add((Text(item, "Icon") ?? "", name));
+            index++;
         }
-        catch (JsonException e)
-        {
-            log.Error($"Chapter list {where} does not read ({e.Message}); the built-in chapters apply.");
-            return null;
-        }
+        return entries;
     }
 
     private static string? Text(JsonElement item, string name) =>

@@ -39,7 +39,6 @@ public sealed class LevelMenu2 : BaseUIMenu
     {
         base.Awake();
         I = this;
-        SingletonRegistry.OnReset(static () => I = null);
 
         if (ChapterConfig == null || ChapterConfig.Chapters.Count < ChapterConfig.MinChapters)
             throw new InvalidOperationException($"The level selection needs at least {ChapterConfig.MinChapters} chapters.");
@@ -83,6 +82,9 @@ public sealed class LevelMenu2 : BaseUIMenu
     {
         if (I == this) I = null;
     }
+
+    [StaticReset]
+    private static void ResetStatics() => I = null;
 
     private void OnBack()
     {

@@ -96,7 +96,6 @@ public sealed class WinPopup : PopupWithAnim
     protected override void Awake()
     {
         base.Awake();
-        SingletonRegistry.OnReset(static () => isNewUnlock = false);
         if (ButtonWatch != null) ButtonWatch.OnClick += OnWatch;
         // The old layout's claim button is the same claim in another place.
         if (ButtonWatchOld != null) ButtonWatchOld.OnClick += OnWatch;
@@ -112,6 +111,9 @@ public sealed class WinPopup : PopupWithAnim
         _slide?.Kill();
         isAnim = false;
     }
+
+    [StaticReset]
+    private static void ResetStatics() => isNewUnlock = false;
 
     public override void Init(object?[]? initParams)
     {
@@ -131,6 +133,7 @@ public sealed class WinPopup : PopupWithAnim
             SetUnlockMode(false, true);
             NormalGroup?.SetActive(true);
             GiftBox?.SetActive(false);
+            LogReady();
             return;
         }
 
@@ -170,6 +173,7 @@ public sealed class WinPopup : PopupWithAnim
             }
             CountNewUnlock();
             NormalGroup?.SetActive(true);
+            LogReady();
             return;
         }
 
@@ -192,6 +196,14 @@ public sealed class WinPopup : PopupWithAnim
     {
         CountNewUnlock();
         NormalGroup?.SetActive(true);
+        LogReady();
+    }
+
+    // The buttons take taps from here on.
+    private void LogReady()
+    {
+        bool watch = ButtonWatch?.SceneObject.ActiveSelf == true || ButtonWatchOld?.SceneObject.ActiveSelf == true;
+        World.Log.Info($"Win popup ready: {(watch ? "WatchAndNext" : "Next")}");
     }
 
     /// <summary>

@@ -15,8 +15,21 @@ namespace SmudgeTale.Tests.Engine.Hosting;
 [Collection(GameCollection.Name)]
 public sealed class StaticStateResetTests
 {
-    /// <summary>The reset path's own list of resets: it is meant to be filled again by the new world.</summary>
-    private static readonly Type[] ResetPath = { typeof(SingletonRegistry) };
+    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    [Fact]
+    public void Every_class_that_keeps_static_state_declares_its_reset()
+    {
+        // Even a field the new world happens to set again: left to that, it leaks once the world stops doing it.
+        var missing = StaticFields()
+            .GroupBy(f => f.DeclaringType!)
+            .Where(g => !g.Key.GetMethods(Statics).Any(m => m.IsDefined(typeof(StaticResetAttribute))))
+            .Select(g => $"{Pretty(g.Key)} ({string.Join(", ", g.Select(FieldName))})")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+        Assert.True(missing.Count == 0, "Static state without a [StaticReset] method: " + string.Join("; ", missing));
+    }
 
     [Fact]
     public void Building_a_new_world_resets_every_static_field_the_last_one_touched()
@@ -69,17 +82,16 @@ public sealed class StaticStateResetTests
 
     private static IEnumerable<FieldInfo> StaticFields()
     {
-        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var types = new HashSet<Type>();
         foreach (var type in typeof(GameBootstrap).Assembly.GetTypes())
         {
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || ResetPath.Contains(type)) continue;
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
             // A generic base's statics exist once per closed type: the singletons' instances.
             for (var t = type; t != null && t.Assembly == type.Assembly; t = t.BaseType)
                 if (!t.ContainsGenericParameters) types.Add(t);
         }
         foreach (var type in types)
-            foreach (var f in type.GetFields(statics))
+            foreach (var f in type.GetFields(Statics))
                 if (!f.IsLiteral && (!f.IsInitOnly || IsMutableCollection(f.FieldType)))
                     yield return f;
     }
@@ -131,7 +143,11 @@ public sealed class StaticStateResetTests
         return poison;
     }
 
-    private static string Name(FieldInfo f) => $"{Pretty(f.DeclaringType!)}.{f.Name}";
+    private static string Name(FieldInfo f) => $"{Pretty(f.DeclaringType!)}.{FieldName(f)}";
+
+    /// <summary>An automatic property's hidden field by the property's name.</summary>
+    private static string FieldName(FieldInfo f) =>
+        f.Name.StartsWith('<') && f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
 
     private static string Pretty(Type t) =>
         t.IsConstructedGenericType ? $"{t.Name[..t.Name.IndexOf('`')]}<{string.Join(", ", t.GetGenericArguments().Select(Pretty))}>" : t.Name;

@@ -35,7 +35,7 @@ public sealed class ChapterConfigTests
     }
 
     [Theory]
-    [InlineData(null, "is missing")]
+    [InlineData(null, "file not found")]
     [InlineData("{ \"Chapters\": [ ", "does not read")]
     [InlineData("[1, 2, 3]", "no \"Chapters\" array")]
     [InlineData("{ \"Chapters\": [ { \"ChapterName\": \"A\" }, { \"Icon\": \"x.svg\" }, { \"ChapterName\": \"B\" } ] }", "fewer than 3")]

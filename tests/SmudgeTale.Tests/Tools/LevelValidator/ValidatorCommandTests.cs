@@ -49,7 +49,7 @@ public sealed class ValidatorCommandTests
         Assert.Equal(ValidatorCommand.Failed, code);
         (string File, string Says)[] expected =
         {
-            ("Levels/Level002.json", "not valid level JSON"),
+            ("Levels/Level002.json", "does not read"),
             ("Levels/Level003.json", "DrawRegions is empty, must hold at least one target circle; skipped."),
             ("Levels/Level004.json", "circle C2 at (0, 2.3) r 0.3 cannot be touched from the draw region"),
             ("Levels/Level005.json", "the AuthoringStroke does not win (Stroke missed: level5 (inside False, circles 4/4"),

@@ -1,0 +1,172 @@
+using Microsoft.Extensions.Configuration;
+using SmudgeTale.Engine.Platform;
+using SmudgeTale.Screens.Settings;
+
+namespace SmudgeTale.App;
+
+/// <summary>
+/// The settings of one run, read once at start in three layers, each over the one before:
+/// assets/settings.json, the environment, the command line. An empty value counts as unset. A web
+/// address that fails its check is logged and the one below it stays; a data folder that is not an
+/// absolute path stops the game before anything is written.
+/// </summary>
+/// <param name="DataFolderPath">The player's data folder (absolute; not yet created).</param>
+/// <param name="Fonts">The fonts asked for, the most wanted first: the command line's, then the environment's.</param>
+/// <param name="Links">The addresses the privacy and rating popups open.</param>
+public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> Fonts, LinkSettings Links)
+{
+    public const string FileName = "settings.json";
+
+    // One key per setting in every layer; settings.json writes the links' keys as sections ("Links": {...}).
+    public const string DataDirKey = "DataDir";
+    public const string FontKey = "Font";
+    public const string PrivacyPolicyKey = "Links:PrivacyPolicy";
+    public const string StorePageKey = "Links:StorePage";
+
+    public const string DataDirVariable = "SMUDGETALE_DATA_DIR";
+    public const string FontVariable = "SMUDGETALE_FONT";
+    public const string PolicyVariable = "SMUDGETALE_POLICY_URL";
+    public const string StoreVariable = "SMUDGETALE_STORE_URL";
+
+    /// <summary>The environment variables the game reads, each with the key it sets.</summary>
+    public static readonly IReadOnlyList<(string Variable, string Key)> Variables =
+    [
+        (DataDirVariable, DataDirKey),
+        (FontVariable, FontKey),
+        (PolicyVariable, PrivacyPolicyKey),
+        (StoreVariable, StorePageKey),
+    ];
+
+    private static readonly IReadOnlyList<(string Option, string Key)> CommandLineOptions =
+    [
+        ("--data-dir", DataDirKey),
+        ("--font", FontKey),
+    ];
+
+    /// <summary>One layer's values, and how a message names where one of them came from.</summary>
+    private sealed record Layer(IConfigurationProvider Values, Func<string, string> Source, bool IsFile);
+
+    /// <summary>
+    /// Reads the settings, logging what is wrong with them; null, and why, when the data folder asked
+    /// for is refused.
+    /// </summary>
+    /// <param name="settingsFile">The path of settings.json.</param>
+    /// <param name="environment">The process's environment variables.</param>
+    /// <param name="homeFolder">The player's home, under which the data folder lies when nothing names one.</param>
+    public static GameSettings? Read(string settingsFile, Func<string, string?> environment, ProgramOptions commandLine,
+        string homeFolder, ILog log, out string? refusal)
+    {
+        refusal = null;
+        var file = Path.GetFullPath(settingsFile);
+        var fromEnvironment = Variables.Select(v => KeyValuePair.Create(v.Key, environment(v.Variable)));
+        var fromCommandLine = new[]
+        {
+            KeyValuePair.Create(DataDirKey, commandLine.DataDir),
+            KeyValuePair.Create(FontKey, commandLine.FontPath),
+        };
+        var layers = Layers(file, fromEnvironment, fromCommandLine, log);
+
+        // The data folder and the font belong to the machine, not to the shipped content: the file
+        // does not name them. The highest layer that names a folder decides; those below are not checked.
+        var askedFolders = Given(layers, DataDirKey, fromFile: false).ToArray();
+        string dataFolder;
+        if (askedFolders.Length == 0)
+        {
+            dataFolder = DataFolder.Default(environment(DataFolder.XdgVariable), homeFolder);
+        }
+        else
+        {
+            var (folder, source) = askedFolders[^1];
+            if (DataFolder.Refusal(folder) is { } why)
+            {
+                refusal = $"{source} {why}.";
+                return null;
+            }
+            dataFolder = Path.GetFullPath(folder);
+        }
+
+        var fonts = Given(layers, FontKey, fromFile: false).Select(f => f.Value).Reverse().ToArray();
+        var links = new LinkSettings(
+            WebAddressOf(layers, PrivacyPolicyKey, LinkSettings.Defaults.PrivacyPolicy, log),
+            WebAddressOf(layers, StorePageKey, LinkSettings.Defaults.StorePage, log));
+        return new GameSettings(dataFolder, fonts, links);
+    }
+
+    private static Layer[] Layers(string file, IEnumerable<KeyValuePair<string, string?>> fromEnvironment,
+        IEnumerable<KeyValuePair<string, string?>> fromCommandLine, ILog log)
+    {
+        var builder = new ConfigurationBuilder();
+        var sources = new List<(Func<string, string> Source, bool IsFile)>();
+        string? unreadable = null;
+        bool hasFile = File.Exists(file);
+        if (hasFile)
+        {
+            builder.AddJsonFile(source =>
+            {
+                source.Path = file;
+                source.Optional = true;
+                source.OnLoadException = context =>
+                {
+                    unreadable = Innermost(context.Exception).Message;
+                    context.Ignore = true;
+                };
+                source.ResolveFileProvider();
+            });
+            sources.Add((key => $"{key.Replace(':', '.')} in {file}", true));
+        }
+        else
+        {
+            log.Warn(FileLine(file, "file not found"));
+        }
+        builder.AddInMemoryCollection(fromEnvironment.Where(p => !string.IsNullOrEmpty(p.Value)));
+        sources.Add((key => "$" + Variables.First(v => v.Key == key).Variable, false));
+        builder.AddInMemoryCollection(fromCommandLine.Where(p => !string.IsNullOrEmpty(p.Value)));
+        sources.Add((key => "Option " + CommandLineOptions.First(o => o.Key == key).Option, false));
+
+        IConfigurationRoot root;
+        try
+        {
+            root = builder.Build();
+        }
+        catch (Exception e) when (hasFile && e is IOException or UnauthorizedAccessException)
+        {
+            // The file could not even be opened: the other layers still count.
+            log.Error(FileLine(file, $"cannot be read ({e.Message})"));
+            builder.Sources.RemoveAt(0);
+            sources.RemoveAt(0);
+            root = builder.Build();
+        }
+        if (unreadable != null)
+            log.Error(FileLine(file, $"does not read ({unreadable})"));
+        return root.Providers.Zip(sources, (values, s) => new Layer(values, s.Source, s.IsFile)).ToArray();
+    }
+
+    /// <summary>The values the layers give a key, the lowest layer first.</summary>
+    private static IEnumerable<(string Value, string Source)> Given(IEnumerable<Layer> layers, string key, bool fromFile = true)
+    {
+        foreach (var layer in layers)
+        {
+            if (layer.IsFile && !fromFile) continue;
+            if (layer.Values.TryGet(key, out var value) && !string.IsNullOrEmpty(value))
+                yield return (value, layer.Source(key));
+        }
+    }
+
+    /// <summary>The highest layer's address that passes the check; each one that fails is logged.</summary>
+    private static string WebAddressOf(IEnumerable<Layer> layers, string key, string builtIn, ILog log)
+    {
+        var address = builtIn;
+        foreach (var (value, source) in Given(layers, key))
+        {
+            if (WebAddress.Normalize(value) is { } normalized)
+                address = normalized;
+            else
+                log.Warn($"{source} is \"{value}\", not an absolute http or https address; keeping {address}.");
+        }
+        return address;
+    }
+
+    private static string FileLine(string file, string reason) => $"Settings file {file}: {reason}; the built-in web addresses apply.";
+
+    private static Exception Innermost(Exception e) => e.InnerException == null ? e : Innermost(e.InnerException);
+}
