@@ -133,7 +133,7 @@ public sealed class GameKillTests(ITestOutputHelper output)
             var log = new MemoryLog();
             var key = DeviceIdentity.Resolve(folder, log);
             var store = new SaveGameManager(new SaveEnvironment(folder + "/", key, new ManualClock(new DateTime(2026, 12, 25, 0, 0, 0, DateTimeKind.Utc)), log));
-            var block = new TextBlock();
+            var block = new RawBlock();
             store.RegisterMandatoryData(GameData.SaveName, block);
             store.Load(true, false, false);
             record = SaveDataJson.FromJson<GameDataSave>(block.Text);
@@ -143,15 +143,6 @@ public sealed class GameKillTests(ITestOutputHelper output)
         }
     }
 
-    private sealed class TextBlock : ISaveData
-    {
-        public string Text { get; private set; } = "";
-        public object GetData() => Text;
-        public void SetData(string data) => Text = data;
-        public void OnAllDataLoaded() { }
-        public void RegisterSaveData() { }
-        public bool DataChanged { get; set; }
-    }
 
     private readonly record struct Tally(int DuringStart, int BeforeWin, int AfterWinBeforeNext, int AfterNext)
     {

@@ -97,14 +97,4 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         if (microseconds > 2000) Thread.Sleep(microseconds / 1000 - 1);
         while (watch.Elapsed.TotalMicroseconds < microseconds) Thread.SpinWait(20);
     }
-
-    private sealed class RawBlock : ISaveData
-    {
-        public string Text { get; private set; } = "";
-        public object GetData() => Text;
-        public void SetData(string data) => Text = data;
-        public void OnAllDataLoaded() { }
-        public void RegisterSaveData() { }
-        public bool DataChanged { get; set; }
-    }
 }
