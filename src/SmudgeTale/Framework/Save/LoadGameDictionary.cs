@@ -99,8 +99,11 @@ public sealed class LoadGameDictionary() : OrderedDictionary<string, string?>(St
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            // Invalid UTF-8 inside a string shows up as InvalidOperationException when it is read.
-            reason = e.Message;
+            // Invalid UTF-8 inside a string shows up as InvalidOperationException when it is read. The parser's
+            // own message quotes the bytes it choked on: a damaged or foreign file would put garbage in the log.
+            reason = e is JsonException json
+                ? $"not valid JSON at line {json.LineNumber + 1}, byte {json.BytePositionInLine + 1}"
+                : "a text that is not valid UTF-8";
             return false;
         }
 

@@ -53,6 +53,8 @@ public sealed class DamagedSaveTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(damaged, File.ReadAllBytes(aside));
         Assert.False(File.Exists(_folder.Main));
         Assert.Contains(_folder.Log.Lines, l => l.StartsWith("error: Save file " + _folder.Main + " ", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
+        // The log says why in words; none of the damaged bytes reach it.
+        Assert.All(_folder.Log.Lines, l => Assert.True(l.All(c => c >= ' ' && c < '\u007F'), $"not plain text: {l}"));
 
         // The next rotating save has no main file to rotate: the good backup and the kept copy both stay.
         t.SaveAll(3, hasBackup: true);
