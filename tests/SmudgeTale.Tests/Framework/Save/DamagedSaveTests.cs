@@ -23,7 +23,7 @@ public sealed class DamagedSaveTests(ITestOutputHelper output) : IDisposable
         return File.ReadAllBytes(_folder.Main);
     }
 
-    public static TheoryData<string> Damages => new() { "empty", "one byte", "half", "all but the last byte", "foreign key", "noise" };
+    public static TheoryData<string> Damages => new() { "empty", "one byte", "half", "all but the last byte", "foreign key", "noise", "broken literal" };
 
     private static byte[] Damage(string how, byte[] good, SaveFolder folder) => how switch
     {
@@ -34,6 +34,8 @@ public sealed class DamagedSaveTests(ITestOutputHelper output) : IDisposable
         // The same content, scrambled on another machine.
         "foreign key" => SaveFolder.Xor(SaveFolder.Xor(good, SaveFolder.Key), "9b1e7f0c3d5a2468ace13579bdf02468"),
         "noise" => Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray(),
+        // The parser quotes a broken literal in its message, control bytes and all.
+        "broken literal" => SaveFolder.Xor([(byte)'f', 0x01, 0x07, 0x1B, 0xFF, 0xC3], SaveFolder.Key),
         _ => throw new ArgumentOutOfRangeException(nameof(how)),
     };
 
