@@ -23,6 +23,7 @@ public sealed class RaylibInputPump
     private readonly InputState _input;
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly HashSet<int> _seen = new();
+    private readonly List<(int Id, Vector2 Position)> _ended = new();
     private Vector2? _lastMouse;
 
     public RaylibInputPump(InputState input) => _input = input;
@@ -66,9 +67,14 @@ public sealed class RaylibInputPump
             else if (old != p) _input.Enqueue(InputEvent.TouchMove(id, p));
             _touches[id] = p;
         }
-        foreach (var (id, p) in _touches.ToArray())
+        // Collected first, as the dictionary cannot change while it is walked; the list is reused every frame.
+        _ended.Clear();
+        foreach (var (id, p) in _touches)
         {
-            if (_seen.Contains(id)) continue;
+            if (!_seen.Contains(id)) _ended.Add((id, p));
+        }
+        foreach (var (id, p) in _ended)
+        {
             _input.Enqueue(InputEvent.TouchEnd(id, p));
             _touches.Remove(id);
         }

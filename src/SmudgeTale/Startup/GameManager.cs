@@ -133,13 +133,17 @@ public sealed class GameManager : SceneSingleton<GameManager>
 
     private IEnumerator AutoSave()
     {
+        // A routine keeps a wait's progress itself, so these two serve every round without a new object each.
+        var interval = Wait.Seconds(AutoSaveSeconds);
+        LevelManager? levels = null;
+        var levelSettled = Wait.Until(() => !levels!.IsPlaying || levels.IsFinish);
         while (true)
         {
-            yield return Wait.Seconds(AutoSaveSeconds);
+            yield return interval;
             if (LevelManager.IsInstanceValid())
             {
-                var levels = LevelManager.I;
-                yield return Wait.Until(() => !levels.IsPlaying || levels.IsFinish);
+                levels = LevelManager.I;
+                yield return levelSettled;
             }
             SaveGameManager.I.Save(true, true, true);
         }

@@ -315,12 +315,13 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     private void SaveBlocks(string fileName, SaveGameDictionary blocks, bool hasBackup)
     {
-        var changed = new List<ISaveData>();
+        // The auto-save calls this every few seconds: with nothing changed it allocates nothing.
+        List<ISaveData>? changed = null;
         foreach (var (_, block) in blocks)
         {
-            if (block.DataChanged) changed.Add(block);
+            if (block.DataChanged) (changed ??= new List<ISaveData>()).Add(block);
         }
-        if (changed.Count == 0) return;
+        if (changed == null) return;
 
         var map = new LoadGameDictionary();
         foreach (var (name, block) in blocks)

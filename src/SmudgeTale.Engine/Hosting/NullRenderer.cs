@@ -1,10 +1,10 @@
 using System.Numerics;
 using SmudgeTale.Engine.Graphics;
 
-namespace SmudgeTale.Bench;
+namespace SmudgeTale.Engine.Hosting;
 
-/// <summary>A backend that draws nothing and keeps nothing, so a benchmark measures only the game.</summary>
-internal sealed class NullRenderer(int width, int height) : IRenderer
+/// <summary>A backend that draws nothing and keeps nothing, so a benchmark or an allocation count measures only the game.</summary>
+public sealed class NullRenderer(int width, int height) : IRenderer
 {
     public int ScreenWidth => width;
     public int ScreenHeight => height;
