@@ -89,7 +89,7 @@ internal sealed class FrameBench(int measuredFrames)
             .Select(p => new Vector2(Width / 2f + p.X * PixelsPerUnit, Height / 2f - p.Y * PixelsPerUnit)).ToArray();
         float inkWidth = line.WidthMultiplier * PixelsPerUnit;
 
-        var bare = BareLoop(sprites, points, inkWidth);
+        var bare = BareSpriteLoop.Run("(b) bare raylib: sprites + DrawSplineLinear", Width, Height, measuredFrames, sprites, points, inkWidth);
         var viaRenderer = RendererLoop(renderer, sprites, points, inkWidth);
 
         world.Input.Enqueue(InputEvent.MouseUp(StrokePoint(StrokePoints + measuredFrames)));
@@ -135,57 +135,7 @@ internal sealed class FrameBench(int measuredFrames)
         Raylib.EndDrawing();
     }
 
-    private static void Present(Texture2D view) =>
-        Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(0, 0, Width, Height),
-            Vector2.Zero, 0, RayColor.White);
-
-    private FrameStats BareLoop(List<(Sprite Sprite, Quad Corners, EngineColor Tint)> sprites, Vector2[] points, float inkWidth)
-    {
-        var textures = new Dictionary<Sprite, Texture2D>();
-        foreach (var (sprite, _, _) in sprites)
-        {
-            if (textures.ContainsKey(sprite) || sprite.GetPixels() is not { } px) continue;
-            textures[sprite] = Upload(px);
-        }
-        var target = Raylib.LoadRenderTexture(Width, Height);
-        var ink = RaylibRenderer.Premultiplied(GameBootstrap.Ink);
-        var paper = RaylibRenderer.Premultiplied(GameBootstrap.Paper);
-        var stats = new FrameStats("(b) bare raylib: sprites + DrawSplineLinear");
-        for (int i = 0; i < measuredFrames + 30; i++)
-        {
-            var watch = Stopwatch.StartNew();
-            Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(target);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.ClearBackground(paper);
-            foreach (var (sprite, q, tint) in sprites)
-            {
-                if (!textures.TryGetValue(sprite, out var t)) continue;
-                var c = RaylibRenderer.Premultiplied(tint);
-                Rlgl.SetTexture(t.Id);
-                Rlgl.Begin((int)DrawMode.Quads);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-            }
-            Raylib.DrawSplineLinear(points, points.Length, inkWidth, ink);
-            Raylib.DrawCircleV(points[0], inkWidth / 2, ink);
-            Raylib.DrawCircleV(points[^1], inkWidth / 2, ink);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            Raylib.ClearBackground(RayColor.Black);
-            Present(target.Texture);
-            Raylib.EndDrawing();
-            if (i >= 30) stats.Add(watch.Elapsed.TotalMilliseconds); // the first frames warm the driver up
-        }
-        Raylib.UnloadRenderTexture(target);
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
-        return stats;
-    }
+    private static void Present(Texture2D view) => WindowFrameRenderer.Present(view, Width, Height);
 
     private FrameStats RendererLoop(RaylibRenderer renderer, List<(Sprite Sprite, Quad Corners, EngineColor Tint)> sprites,
         Vector2[] points, float inkWidth)
@@ -208,22 +158,5 @@ internal sealed class FrameBench(int measuredFrames)
             if (i >= 30) stats.Add(watch.Elapsed.TotalMilliseconds);
         }
         return stats;
-    }
-
-    private static Texture2D Upload(SpritePixels px)
-    {
-        var rgba = RaylibRenderer.PremultiplyRgba(px.Rgba, px.Width * px.Height);
-        unsafe
-        {
-            fixed (byte* data = rgba)
-            {
-                var texture = Raylib.LoadTextureFromImage(new Image
-                {
-                    Data = data, Width = px.Width, Height = px.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-                });
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                return texture;
-            }
-        }
     }
 }

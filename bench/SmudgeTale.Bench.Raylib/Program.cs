@@ -1,19 +1,28 @@
 // Frame time of the game under a real window (software GL under Xvfb on machines without a display):
 //   scripts/setup.sh && xvfb-run -a -s "-screen 0 800x1100x24" \
 //     dotnet run -c Release --project bench/SmudgeTale.Bench.Raylib -- --frames 600
-// (with a display, drop the xvfb-run part). Prints mean, p50 and p95 frame times in milliseconds.
+// (with a display, drop the xvfb-run part). Prints mean, p50, p95 and p99 frame times in milliseconds.
+// The whole table the game's speed is judged by (start-up, level and win frames, busiest and idle frames beside
+// bare Raylib-cs, allocations, resident memory over the autoplay run), in one run:
+//   xvfb-run -a -s "-screen 0 800x1100x24" dotnet run -c Release --project bench/SmudgeTale.Bench.Raylib -- table [--levels N]
 using System.Globalization;
 using SmudgeTale.Bench.Window;
 
-int frames = 600;
-for (int i = 0; i < args.Length; i++)
+const string Usage = "Usage: SmudgeTale.Bench.Raylib [--frames N] | table [--levels N]";
+bool table = args.Length > 0 && args[0] == "table";
+int frames = 600, levels = 80;
+for (int i = table ? 1 : 0; i < args.Length; i++)
 {
-    if (args[i] == "--frames" && i + 1 < args.Length &&
+    string option = args[i];
+    if ((option == "--frames" && !table || option == "--levels" && table) && i + 1 < args.Length &&
         int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
-        frames = n;
+    {
+        if (option == "--frames") frames = n;
+        else levels = n;
+    }
     else
     {
-        Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: SmudgeTale.Bench.Raylib [--frames N]");
+        Console.Error.WriteLine($"Unknown argument '{args[i]}'. {Usage}");
         return 2;
     }
 }
@@ -22,4 +31,4 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.Error.WriteLine("No display: run under xvfb-run -a (see the top of Program.cs).");
     return 2;
 }
-return new FrameBench(frames).Run();
+return table ? new TableBench(levels).Run() : new FrameBench(frames).Run();

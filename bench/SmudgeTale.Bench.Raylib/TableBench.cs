@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using DIvuveravi;
+using Raylib_cs;
+using SmudgeTale.App;
+using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Platform;
+using SmudgeTale.Engine.Scene;
+using SmudgeTale.Engine.UI;
+using SmudgeTale.Profile;
+using SmudgeTale.Screens.Home;
+using SmudgeTale.Tests.Support;
+
+namespace SmudgeTale.Bench.Window;
+
+/// <summary>
+/// The figures the game's speed is judged by, side by side from one run: the real program's start-up, a level's
+/// first frame and the win sequence's worst, the busiest and the idle home frame beside bare Raylib-cs drawing the
+/// same sprites, bytes allocated per frame, and resident memory while the autoplay bot plays through the window.
+/// </summary>
+internal sealed class TableBench(int levelsToPlay)
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const int StrokePoints = 2000;
+    private const int MeasuredFrames = 600;
+
+    private readonly List<string> _rows = new();
+    private readonly MemoryLog _log = new();
+
+    public int Run()
+    {
+        Section("Start-up of the real program (ms after the process was started)");
+        Startup();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "SmudgeTale frame bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return 1;
+        }
+        Raylib.SetTargetFPS(0); // measure the work, not the vsync wait
+        try
+        {
+            using var font = GameFont.Load(FontLocator.ForThisMachine(_log).Locate([], _log), _log);
+            Section($"Level101 in a {Width}x{Height} window, {MeasuredFrames} measured frames each");
+            BusiestFrame(font);
+            Section("Idle home screen");
+            HomeFrame(font);
+            Section("The autoplay bot through the window, from first launch");
+            Autoplay(font);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        foreach (var row in _rows) Console.Out.WriteLine(row);
+        return 0;
+    }
+
+    private void Startup()
+    {
+        var m = ProgramStartup.Measure();
+        Row("window on the X server", m.WindowMs, "ms");
+        Row("first frame drawn (run with --frames 1)", m.FirstFrameMs, "ms");
+        Row("\"Screen opened: LoadingMenu\"", m.LoadingMenuMs, "ms");
+        Row($"first usable screen (\"Screen shown: {m.UsableScreen ?? "?"}\")", m.UsableScreenMs, "ms");
+        if (m.Problem != null) _rows.Add($"  (left out: {m.Problem})");
+    }
+
+    private void BusiestFrame(GameFont? font)
+    {
+        using var raylib = new RaylibRenderer(Width, Height, font, _log);
+        var capture = new CapturingRenderer(new WindowFrameRenderer(raylib));
+        var game = GameFixture.Shipped(level: 0, backend: capture);
+        var host = game.T.Host;
+        game.PassFade();
+        host.Step(60); // every picture is rasterised and uploaded here, not in the measured frames
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(MeasuredFrames);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Row($"bytes allocated per frame, level idle ({MeasuredFrames} frames)", bytes / (double)MeasuredFrames, "B");
+
+        host.PointerDown(StrokePoint(game, 0));
+        for (int i = 1; i < StrokePoints; i++) host.PointerMove(StrokePoint(game, i));
+        var line = game.T.World.FindFirst<LineRenderer>() ?? throw new InvalidOperationException("The scene has no ink line.");
+        if (line.PositionCount < StrokePoints)
+            _rows.Add($"  (the stroke has {line.PositionCount} points, not {StrokePoints})");
+
+        var busiest = new FrameStats("game: stroke going on");
+        capture.CaptureNextFrame();
+        bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            host.Send(SmudgeTale.Engine.Input.InputEvent.MouseMove(StrokePoint(game, StrokePoints + i)));
+            var watch = Stopwatch.StartNew();
+            host.Step();
+            busiest.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var sprites = capture.Sprites.ToList();
+        var points = line.Positions.Take(StrokePoints + 1).Select(p => game.Screen(new Vector2(p.X, p.Y))).ToArray();
+        float inkWidth = line.WidthMultiplier * (game.Screen(Vector2.UnitX) - game.Screen(Vector2.Zero)).Length();
+        var bare = BareSpriteLoop.Run("bare Raylib-cs: same sprites + spline", Width, Height, MeasuredFrames, sprites, points, inkWidth);
+        Frames(busiest, bare, $"{sprites.Count} sprites, a {points.Length}-point line {inkWidth:0.0} px wide (the game's grows a point a frame)");
+        Row($"bytes allocated per frame, stroke going on ({MeasuredFrames} frames)", bytes / (double)MeasuredFrames, "B");
+        host.PointerUp(StrokePoint(game, StrokePoints + MeasuredFrames));
+    }
+
+    private void HomeFrame(GameFont? font)
+    {
+        using var raylib = new RaylibRenderer(Width, Height, font, _log);
+        var capture = new CapturingRenderer(new WindowFrameRenderer(raylib));
+        var game = GameFixture.Shipped(level: null, backend: capture);
+        var host = game.T.Host;
+        // A returning player: consent given and story seen, so the loading screen leads home.
+        GameData.I.Data.IsAcceptedPolicy = true;
+        GameData.I.Data.IsFirstPlay = false;
+        host.RunUntil(() => CanvasManager.I.GetCurrentMenuByLayer(eUILayer.Menu) is HomeMenu, 600);
+        host.StepSeconds(1f); // past its entrance animation
+        var idle = new FrameStats("game: home screen, idle");
+        capture.CaptureNextFrame();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            host.Step();
+            idle.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        var sprites = capture.Sprites.ToList();
+        var bare = BareSpriteLoop.Run("bare Raylib-cs: same sprites", Width, Height, MeasuredFrames, sprites);
+        Frames(idle, bare, $"{sprites.Count} sprites (the bare loop draws no text)");
+    }
+
+    private void Autoplay(GameFont? font)
+    {
+        using var raylib = new RaylibRenderer(Width, Height, font, _log);
+        var window = new WindowFrameRenderer(raylib);
+        var game = GameFixture.Shipped(level: null, backend: window);
+        var bot = new AutoplayBot(game);
+        var firstFrames = new FrameStats("first frame of a level");
+        var winWorst = new FrameStats("worst frame of each win sequence");
+        double? firstLevelFirstFrame = null, winWorstOfFirst = null;
+        long? rssAfterFive = null;
+        int seen = game.T.Log.Lines.Count, won = 0, frames = 0;
+        double? winMax = null;
+        window.FrameShown = ms =>
+        {
+            frames++;
+            var lines = game.T.Log.Lines;
+            bool started = false, ready = false;
+            for (; seen < lines.Count; seen++)
+            {
+                var l = lines[seen];
+                if (l.StartsWith("info: Level started:", StringComparison.Ordinal)) started = true;
+                else if (l.StartsWith("info: Level won:", StringComparison.Ordinal)) { won++; winMax = 0; }
+                else if (l.StartsWith("info: Win popup ready", StringComparison.Ordinal)) ready = true;
+            }
+            if (started) { firstFrames.Add(ms); firstLevelFirstFrame ??= ms; }
+            if (winMax != null) winMax = Math.Max(winMax.Value, ms);
+            if (ready && winMax != null)
+            {
+                winWorst.Add(winMax.Value);
+                winWorstOfFirst ??= winMax;
+                winMax = null;
+            }
+            if (won == 5 && rssAfterFive == null) rssAfterFive = ResidentBytes();
+        };
+        var watch = Stopwatch.StartNew();
+        string? stopped = null;
+        try
+        {
+            bot.PlayUntil(() => won >= levelsToPlay || CanvasManager.I.IsSpecificUIShown(GlobalInfo.ComingSoonPopup) != null,
+                maxActions: 60000);
+        }
+        catch (TimeoutException e)
+        {
+            stopped = e.Message;
+        }
+        long rssEnd = ResidentBytes();
+        window.FrameShown = null;
+        Row("first frame of level 1", firstLevelFirstFrame, "ms");
+        Row($"first frame of a level, p50 / max over {firstFrames.Count}",
+            $"{firstFrames.Percentile(0.5),8:0.00} / {firstFrames.Max:0.00} ms");
+        Row("worst frame of the win sequence, level 1", winWorstOfFirst, "ms");
+        Row($"worst frame of the win sequence, p50 / max over {winWorst.Count}",
+            $"{winWorst.Percentile(0.5),8:0.00} / {winWorst.Max:0.00} ms");
+        Row("resident memory after 5 levels won", rssAfterFive / 1048576.0, "MiB");
+        Row($"resident memory after {won} levels won", rssEnd / 1048576.0, "MiB");
+        Row("autoplay", $"{frames} frames in {watch.Elapsed.TotalSeconds:0.0} s");
+        if (stopped != null) _rows.Add($"  (the bot stopped early: {stopped})");
+    }
+
+    /// <summary>VmRSS of /proc/self/status, in bytes.</summary>
+    private static long ResidentBytes()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        if (line == null) return -1;
+        var kb = line["VmRSS:".Length..].Trim().Split(' ')[0];
+        return long.Parse(kb, CultureInfo.InvariantCulture) * 1024;
+    }
+
+    /// <summary>The zig-zag of the stroke benchmarks, inside Level101's region, 0.05 units a step.</summary>
+    private static Vector2 StrokePoint(GameFixture game, int i)
+    {
+        int phase = i % 120;
+        float x = phase < 60 ? -1.5f + phase * 0.05f : 1.5f - (phase - 60) * 0.05f;
+        float y = -2f + 0.4f * MathF.Sin(i * 0.07f);
+        return game.Screen(new Vector2(x, y));
+    }
+
+    private void Section(string title)
+    {
+        _rows.Add("");
+        _rows.Add(title);
+    }
+
+    private void Frames(FrameStats game, FrameStats bare, string what)
+    {
+        _rows.Add($"  {what}");
+        _rows.Add($"  {"",-40} {"p50",8} {"p99",8} {"max",8}   ms");
+        foreach (var s in new[] { game, bare })
+            _rows.Add($"  {s.Name,-40} {s.Percentile(0.5),8:0.00} {s.Percentile(0.99),8:0.00} {s.Max,8:0.00}");
+    }
+
+    private void Row(string name, double? value, string unit) =>
+        Row(name, value is { } v && !double.IsNaN(v) ? $"{v,8:0.00} {unit}" : "       - (not measured)");
+
+    private void Row(string name, string value) => _rows.Add($"  {name,-60} {value}");
+}
