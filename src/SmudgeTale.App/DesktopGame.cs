@@ -125,11 +125,15 @@ public sealed class DesktopGame
 
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             haptics.Tick(dt);
+            // A window with no room for the view still runs the game, into a picture nobody sees.
+            renderer.WindowOrigin = view.IsEmpty ? null : new Vector2(view.X, view.Y) + haptics.Offset;
 
             Raylib.BeginDrawing();
+            // The bars first: the game view is drawn straight over them, clipped to its place. A view that
+            // fills the window leaves no bars, and its camera clears it anyway.
+            if (renderer.WindowOrigin != Vector2.Zero || view.Width != Raylib.GetScreenWidth() || view.Height != Raylib.GetScreenHeight())
+                Raylib.ClearBackground(LetterboxColor);
             world.Step(dt);
-            Raylib.ClearBackground(LetterboxColor);
-            Present(renderer, view, haptics.Offset);
             Raylib.EndDrawing();
 
             if (_options.Frames is { } limit && ++frames >= limit) break;
@@ -140,16 +144,6 @@ public sealed class DesktopGame
         if (audio is IDisposable disposable) disposable.Dispose();
         if (audioReady) Raylib.CloseAudioDevice();
         return 0;
-    }
-
-    private static void Present(RaylibRenderer renderer, LetterboxView view, Vector2 nudge)
-    {
-        if (view.IsEmpty) return;
-        var texture = renderer.ViewTexture;
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        var dest = new Rectangle(view.X + nudge.X, view.Y + nudge.Y, view.Width, view.Height);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
     }
 
     private void OnSignal(PosixSignalContext context)

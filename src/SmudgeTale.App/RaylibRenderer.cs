@@ -8,9 +8,10 @@ using RayColor = Raylib_cs.Color;
 namespace SmudgeTale.App;
 
 /// <summary>
-/// Draws the engine's frame with Raylib into an off-screen picture of the game view's size, which the
-/// program then shows letterboxed in the window. Everything is blended premultiplied: sprites and the
-/// font atlas are premultiplied on upload, tints when drawn, so targets keep a correct alpha channel.
+/// Draws the engine's frame with Raylib, either straight into the window at <see cref="WindowOrigin"/> or
+/// into an off-screen picture of the game view's size that the caller shows. Everything is blended
+/// premultiplied: sprites and the font atlas are premultiplied on upload, tints when drawn, so targets keep
+/// a correct alpha channel.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D _view;
     private RenderTargetHandle? _current;
     private bool _inTarget;
+    private bool _inWindow, _shifted;
 
     public RaylibRenderer(int viewWidth, int viewHeight, GameFont? font, ILog log)
     {
@@ -34,8 +36,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 
-    /// <summary>The finished game view (y is flipped, as with every GL render texture).</summary>
-    public Texture2D ViewTexture => _view.Texture;
+    /// <summary>
+    /// Where the game view's top-left corner sits in the window, when the view is drawn straight into the
+    /// window's frame (clipped to the view, so the bars around it stay); null draws it into <see cref="ViewTexture"/>.
+    /// The view is never scaled, so going through a picture would only add a clear and a copy of every pixel.
+    /// </summary>
+    public Vector2? WindowOrigin { get; set; }
+
+    /// <summary>The finished game view when there is no <see cref="WindowOrigin"/> (y is flipped, as with every GL render texture).</summary>
+    public Texture2D ViewTexture => View().Texture;
 
     /// <summary>Makes the game view picture match a new size; the game re-creates its own targets.</summary>
     public void Resize(int width, int height)
@@ -44,10 +53,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         height = Math.Max(1, height);
         if (width == ScreenWidth && height == ScreenHeight) return;
         if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
-        _view = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        _view = default;
         ScreenWidth = width;
         ScreenHeight = height;
+    }
+
+    // Made on first use: a view drawn straight into the window needs no picture.
+    private RenderTexture2D View()
+    {
+        if (_view.Id == 0)
+        {
+            _view = Raylib.LoadRenderTexture(ScreenWidth, ScreenHeight);
+            Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        }
+        return _view;
     }
 
     public void BeginFrame() { }
@@ -65,7 +84,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
             Raylib.EndTextureMode();
         }
-        return new RenderTargetHandle(texture);
+        var handle = new RenderTargetHandle(texture);
+        if (!_inTarget) handle.MarkEmpty();
+        return handle;
     }
 
     public void ReleaseRenderTarget(object handle)
@@ -82,27 +103,55 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_inTarget) EndTarget();
         _current = target?.BackendHandle as RenderTargetHandle;
         if (_current is { Released: true }) _current = null;
-        Raylib.BeginTextureMode(_current?.Texture ?? _view);
+        if (_current == null && WindowOrigin is { } origin) BeginWindow(origin);
+        else Raylib.BeginTextureMode(_current?.Texture ?? View());
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _inTarget = true;
+    }
+
+    private void BeginWindow(Vector2 origin)
+    {
+        // The scissor keeps clears and strays inside the view; the shift moves every vertex into place.
+        Raylib.BeginScissorMode((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), ScreenWidth, ScreenHeight);
+        _shifted = origin != Vector2.Zero;
+        if (_shifted)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0);
+        }
+        _inWindow = true;
     }
 
     public void EndTarget()
     {
         if (!_inTarget) return;
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        if (_inWindow)
+        {
+            Raylib.EndScissorMode();
+            if (_shifted) Rlgl.PopMatrix();
+            _inWindow = false;
+        }
+        else Raylib.EndTextureMode();
         _inTarget = false;
         _current = null;
     }
 
-    public void Clear(EngineColor color) => Raylib.ClearBackground(Premultiplied(color));
+    public void Clear(EngineColor color)
+    {
+        var c = Premultiplied(color);
+        Raylib.ClearBackground(c);
+        if (_current == null) return;
+        if (c.A == 0 && c.R == 0 && c.G == 0 && c.B == 0) _current.MarkEmpty();
+        else _current.MarkFull();
+    }
 
     public void DrawSprite(Sprite sprite, in Quad corners, EngineColor tint)
     {
         if (tint.A <= 0f) return;
         var texture = TextureOf(sprite);
         if (texture.Missing) return;
+        TouchQuad(corners);
         TexturedQuad(texture.Texture.Id, corners, Premultiplied(tint), flipY: false);
     }
 
@@ -111,6 +160,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (tint.A <= 0f || points.Length < 3 || uvs.Length < points.Length) return;
         var texture = TextureOf(sprite);
         if (texture.Missing) return;
+        TouchPoints(points, 0f);
         var c = Premultiplied(tint);
         // Each fan triangle goes as a quad with its last corner doubled: in rlgl a texture only sticks
         // to a batch started in quad mode.
@@ -139,7 +189,61 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (tint.A <= 0f || target.BackendHandle is not RenderTargetHandle h || h.Released) return;
         // A target cannot be read while it is being drawn into.
         if (ReferenceEquals(h, _current)) return;
-        TexturedQuad(h.Texture.Texture.Id, corners, Premultiplied(tint), flipY: true);
+        if (h.IsEmpty) return;
+        TouchQuad(corners);
+        InkedPart(h, corners, Premultiplied(tint));
+    }
+
+    /// <summary>
+    /// Only the part of the target anything was drawn into: the rest is transparent and would add nothing,
+    /// yet blending a full-screen ink layer is a good part of a frame in software GL.
+    /// </summary>
+    private static void InkedPart(RenderTargetHandle h, in Quad q, RayColor c)
+    {
+        float w = h.Texture.Texture.Width, hgt = h.Texture.Texture.Height;
+        // Whole pixels, and two more around, so filtering at the edge samples what the whole picture would.
+        float u0 = Math.Clamp(MathF.Floor(h.InkMin.X) - 2, 0, w) / w, u1 = Math.Clamp(MathF.Ceiling(h.InkMax.X) + 2, 0, w) / w;
+        float v0 = Math.Clamp(MathF.Floor(h.InkMin.Y) - 2, 0, hgt) / hgt, v1 = Math.Clamp(MathF.Ceiling(h.InkMax.Y) + 2, 0, hgt) / hgt;
+        if (u0 >= u1 || v0 >= v1) return;
+        var origin = q.TopLeft;
+        var across = q.TopRight - origin;
+        var down = q.BottomLeft - origin;
+        Rlgl.SetTexture(h.Texture.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Corner(u0, v0);
+        Corner(u0, v1);
+        Corner(u1, v1);
+        Corner(u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        // Render textures are stored bottom-up.
+        void Corner(float u, float v)
+        {
+            var p = origin + across * u + down * v;
+            Rlgl.TexCoord2f(u, 1 - v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    private void TouchQuad(in Quad q)
+    {
+        if (_current == null) return;
+        _current.Include(Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomRight, q.BottomLeft)),
+            Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft)));
+    }
+
+    private void TouchPoints(ReadOnlySpan<Vector2> points, float radius)
+    {
+        if (_current == null || points.IsEmpty) return;
+        Vector2 lo = points[0], hi = points[0];
+        foreach (var p in points)
+        {
+            lo = Vector2.Min(lo, p);
+            hi = Vector2.Max(hi, p);
+        }
+        _current.Include(lo - new Vector2(radius), hi + new Vector2(radius));
     }
 
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, EngineColor color)
@@ -148,6 +252,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _mesh.Build(points, width);
         var vertices = _mesh.Vertices;
         if (vertices.Length == 0) return;
+        TouchPoints(points, width * 0.5f + 1f);
         var c = Premultiplied(color);
         // One batch for the whole line: rlgl splits it into draw calls only when its buffer fills.
         Rlgl.SetTexture(0);
@@ -160,12 +265,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void FillRect(float x, float y, float width, float height, EngineColor color)
     {
         if (color.A <= 0f || width <= 0 || height <= 0) return;
+        _current?.Include(new Vector2(x, y), new Vector2(x + width, y + height));
         Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), Premultiplied(color));
     }
 
     public void DrawText(string text, Vector2 position, float size, EngineColor color)
     {
         if (_font == null || string.IsNullOrEmpty(text) || color.A <= 0f || size <= 0) return;
+        // Glyphs can reach past the measured box; text in a target is rare, so take it all.
+        _current?.MarkFull();
         Raylib.DrawTextEx(_font.Font, text, position, size, Spacing(size), Premultiplied(color));
     }
 

@@ -42,6 +42,8 @@ public sealed class LineRenderer : Renderer
         _shapeVersion++;
     }
 
+    protected internal override bool DrawsNothing => _positions.Count == 0 || Color.A <= 0f;
+
     protected internal override void Draw(RenderContext context)
     {
         int count = _positions.Count;

@@ -38,8 +38,6 @@ internal sealed class RenderPipeline(World world)
         var target = camera.TargetTexture;
         if (target is { IsReleased: true }) return;
         var size = camera.TargetSize(backend);
-        backend.BeginTarget(target);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor) backend.Clear(camera.BackgroundColor);
 
         _context.Renderer = backend;
         _context.Camera = camera;
@@ -51,6 +49,19 @@ internal sealed class RenderPipeline(World world)
         _renderers.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], camera.CullingMask);
+
+        bool clears = camera.ClearFlags == CameraClearFlags.SolidColor;
+        if (target != null)
+        {
+            // An off-screen picture that would come out as it already is (the idle ink layer) is left alone:
+            // clearing a full-screen target costs as much as drawing a frame in software GL.
+            if (_renderers.Count == 0 && (!clears || target.IsClearedTo(camera.BackgroundColor))) return;
+            if (_renderers.Count == 0) target.MarkCleared(camera.BackgroundColor);
+            else target.MarkDrawnInto();
+        }
+        backend.BeginTarget(target);
+        if (clears) backend.Clear(camera.BackgroundColor);
+
         _sorted.Clear();
         for (int i = 0; i < _renderers.Count; i++) _sorted.Add((_renderers[i].SortingOrder, i, _renderers[i]));
         _sorted.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
@@ -76,7 +87,7 @@ internal sealed class RenderPipeline(World world)
             // Indexed loops: foreach over the read-only lists would box an enumerator per object per frame.
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Renderer r && r.Enabled && !r.IsDestroyed) _renderers.Add(r);
+                if (components[i] is Renderer { Enabled: true, IsDestroyed: false, DrawsNothing: false } r) _renderers.Add(r);
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], mask);

@@ -18,7 +18,24 @@ public sealed class RenderTarget
     public int ContentVersion { get; private set; }
 
     /// <summary>The backend lost the picture (re-created the target): whoever draws incrementally starts over.</summary>
-    public void MarkContentLost() => ContentVersion++;
+    public void MarkContentLost()
+    {
+        ContentVersion++;
+        _clearedTo = null;
+    }
+
+    // The colour the whole picture holds when nothing was drawn into it since it was cleared; null when
+    // unknown. Lets a camera skip clearing what is already clear, and an overlay skip a picture of nothing.
+    private Color? _clearedTo;
+
+    internal bool IsClearedTo(Color color) => _clearedTo == color;
+
+    /// <summary>Nothing but transparent pixels: showing it changes nothing.</summary>
+    internal bool IsBlank => _clearedTo is { A: <= 0f };
+
+    internal void MarkCleared(Color color) => _clearedTo = color;
+
+    internal void MarkDrawnInto() => _clearedTo = null;
 
     public bool IsReleased { get; internal set; }
 }

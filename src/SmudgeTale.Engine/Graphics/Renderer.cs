@@ -8,4 +8,7 @@ public abstract class Renderer : Behaviour
     public int SortingOrder { get; set; }
 
     protected internal abstract void Draw(RenderContext context);
+
+    /// <summary>True when drawing now would put nothing on the target (lets a camera skip its target).</summary>
+    protected internal virtual bool DrawsNothing => false;
 }

@@ -9,6 +9,6 @@ public sealed class UiRawImage : UiGraphic
 
     protected internal override void Draw(IRenderer renderer, UiCanvas canvas, in Quad q, float alpha)
     {
-        if (Texture is { IsReleased: false } t) renderer.DrawRenderTarget(t, q, Color.WithAlpha(alpha));
+        if (Texture is { IsReleased: false, IsBlank: false } t) renderer.DrawRenderTarget(t, q, Color.WithAlpha(alpha));
     }
 }
