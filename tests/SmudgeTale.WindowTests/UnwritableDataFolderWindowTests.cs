@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SmudgeTale.Tests.Shared;
 using SmudgeTale.WindowTests.Support;
 using Xunit.Abstractions;
 
@@ -29,7 +30,7 @@ public sealed class UnwritableDataFolderWindowTests(XvfbDisplay display, ITestOu
         output.WriteLine($"Log and console output: {folder}");
         var data = Path.Combine(folder, "data");
 
-        using var tmpfs = fault == LogIsAFolder ? null : SmallTmpfs.TryMount(data);
+        using var tmpfs = fault == LogIsAFolder ? null : MountPoint.TryTmpfs(data);
         if (tmpfs == null && fault != LogIsAFolder)
         {
             output.WriteLine($"mounting a tmpfs was refused: the {fault} case runs with {LogIsAFolder}");
@@ -41,7 +42,7 @@ public sealed class UnwritableDataFolderWindowTests(XvfbDisplay display, ITestOu
         {
             case ReadOnly:
                 File.WriteAllText(Path.Combine(data, "keep.txt"), "the player's");
-                tmpfs!.ReadOnly();
+                tmpfs!.ReadOnly(true);
                 // A data folder that cannot even be made.
                 args.AddRange(new[] { "--data-dir", Path.Combine(data, "smudgetale") });
                 reason = "cannot be made";

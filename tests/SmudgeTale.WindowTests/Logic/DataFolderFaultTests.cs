@@ -1,5 +1,6 @@
 using SmudgeTale.App;
 using SmudgeTale.Engine.Platform;
+using SmudgeTale.Tests.Shared;
 using SmudgeTale.WindowTests.Support;
 using Xunit.Abstractions;
 
@@ -17,7 +18,7 @@ public sealed class DataFolderFaultTests(ITestOutputHelper output) : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "smudgetale-folder-faults", Guid.NewGuid().ToString("N"));
     private readonly ManualClock _clock = new(new DateTime(2024, 5, 1, 12, 0, 0));
-    private SmallTmpfs? _tmpfs;
+    private MountPoint? _tmpfs;
 
     public void Dispose()
     {
@@ -90,7 +91,7 @@ public sealed class DataFolderFaultTests(ITestOutputHelper output) : IDisposable
     {
         if (fault != LogIsAFolder)
         {
-            _tmpfs = SmallTmpfs.TryMount(_folder);
+            _tmpfs = MountPoint.TryTmpfs(_folder);
             if (_tmpfs == null)
             {
                 output.WriteLine($"mounting a tmpfs was refused: the {fault} case runs with {LogIsAFolder}");
@@ -106,7 +107,7 @@ public sealed class DataFolderFaultTests(ITestOutputHelper output) : IDisposable
                 break;
             case ReadOnly:
                 File.WriteAllText(Path.Combine(_folder, "keep.txt"), "the player's");
-                _tmpfs!.ReadOnly();
+                _tmpfs!.ReadOnly(true);
                 break;
             case Full:
                 _tmpfs!.Fill();

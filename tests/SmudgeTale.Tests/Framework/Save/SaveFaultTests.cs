@@ -1,5 +1,6 @@
 using System.Text;
 using DIvuveravi;
+using SmudgeTale.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace SmudgeTale.Tests.Framework.Save;

@@ -1,22 +1,36 @@
 using System.Diagnostics;
 
-namespace SmudgeTale.WindowTests.Support;
+namespace SmudgeTale.Tests.Shared;
 
 /// <summary>
-/// A small tmpfs mounted over a folder for one test: a real full or read-only disk. Needs root;
-/// <see cref="TryMount"/> gives null where mounting is refused. Unmounted on dispose.
+/// A file system mounted for one test, for real disk faults (full, read-only, a file that cannot be
+/// renamed). Needs root; the Try methods give null where mounting is refused. Unmounted on dispose.
+/// Both test projects compile this one file.
 /// </summary>
-public sealed class SmallTmpfs : IDisposable
+public sealed class MountPoint : IDisposable
 {
-    private SmallTmpfs(string path) => Path = path;
+    private MountPoint(string path)
+    {
+        Path = path;
+    }
 
     public string Path { get; }
 
-    /// <summary>Mounts over <paramref name="path"/> (created when missing), or returns null.</summary>
-    public static SmallTmpfs? TryMount(string path, int kilobytes = 64)
+    /// <summary>A small tmpfs over the folder <paramref name="path"/> (created when missing).</summary>
+    public static MountPoint? TryTmpfs(string path, int kilobytes = 64)
     {
         Directory.CreateDirectory(path);
-        return Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", path) ? new SmallTmpfs(path) : null;
+        return TryMount(path, "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", path);
+    }
+
+    /// <summary>The file <paramref name="source"/> mounted over the existing file <paramref name="path"/>: it cannot be renamed or deleted.</summary>
+    public static MountPoint? TryBind(string source, string path) => TryMount(path, "--bind", source, path);
+
+    private static MountPoint? TryMount(string path, params string[] args) => Run("mount", args) ? new MountPoint(path) : null;
+
+    public void ReadOnly(bool readOnly)
+    {
+        if (!Run("mount", "-o", readOnly ? "remount,ro" : "remount,rw", Path)) throw new InvalidOperationException("remount of " + Path + " failed");
     }
 
     /// <summary>Fills the disk to the last byte with one file, which is returned.</summary>
@@ -41,11 +55,6 @@ public sealed class SmallTmpfs : IDisposable
         {
         }
         return filler;
-    }
-
-    public void ReadOnly()
-    {
-        if (!Run("mount", "-o", "remount,ro", Path)) throw new InvalidOperationException($"remount of {Path} read-only failed");
     }
 
     public void Dispose() => Run("umount", Path);
