@@ -23,7 +23,7 @@ internal static class BareSpriteLoop
         var textures = new Dictionary<Sprite, Texture2D>();
         foreach (var (sprite, _, _) in sprites)
         {
-            if (textures.ContainsKey(sprite) || sprite.GetPixels() is not { } px) continue;
+            if (textures.ContainsKey(sprite) || sprite.RasteriseNow() is not { } px) continue;
             textures[sprite] = Upload(px);
         }
         var target = Raylib.LoadRenderTexture(width, height);
@@ -71,7 +71,7 @@ internal static class BareSpriteLoop
 
     private static Texture2D Upload(SpritePixels px)
     {
-        var rgba = RaylibRenderer.PremultiplyRgba(px.Rgba, px.Width * px.Height);
+        var rgba = px.Premultiplied ? px.Rgba : RaylibRenderer.PremultiplyRgba(px.Rgba, px.Width * px.Height);
         unsafe
         {
             fixed (byte* data = rgba)

@@ -19,6 +19,7 @@ internal sealed class CapturingRenderer(IRenderer inner) : IRenderer
 
     public int ScreenWidth => inner.ScreenWidth;
     public int ScreenHeight => inner.ScreenHeight;
+    public ArtResidency? Art => inner.Art;
     public void BeginFrame() => inner.BeginFrame();
 
     public void EndFrame()

@@ -16,9 +16,45 @@ internal static class ProgramStartup
     public sealed record Milestones(double? WindowMs, double? FirstFrameMs, double? LoadingMenuMs, double? UsableScreenMs,
         string? UsableScreen, string? Problem);
 
-    public static Milestones Measure()
+    /// <summary>The program beside the bench, as a plain build leaves it (compiled as it runs).</summary>
+    public static string BuiltProgram => Path.Combine(AppContext.BaseDirectory, "SmudgeTale.App.dll");
+
+    /// <summary>
+    /// Publishes the program the way scripts/run-game.sh does (compiled ahead of time) into a new folder; the
+    /// path of its main file, or null and why.
+    /// </summary>
+    public static string? PublishLikeRunGame(out string? problem)
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "SmudgeTale.App.dll");
+        problem = null;
+        var root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "SmudgeTale.slnx"))) root = Path.GetDirectoryName(root);
+        if (root == null)
+        {
+            problem = "the repository was not found above the bench";
+            return null;
+        }
+        var output = Path.Combine(Path.GetTempPath(), "smudgetale-bench-published-" + Guid.NewGuid().ToString("N"));
+        var publish = new ProcessStartInfo("bash", [Path.Combine(root, "scripts", "run-game.sh"), "--publish-to", output])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = Process.Start(publish)!;
+        var said = process.StandardOutput.ReadToEndAsync();
+        var complained = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        var app = Path.Combine(output, "SmudgeTale.App.dll");
+        if (process.ExitCode != 0 || !File.Exists(app))
+        {
+            problem = $"publishing failed ({process.ExitCode}): {said.Result}{complained}".Trim();
+            return null;
+        }
+        return app;
+    }
+
+    public static Milestones Measure(string app)
+    {
         if (!File.Exists(app)) return new Milestones(null, null, null, null, null, $"no program at {app}");
         using var windows = X11WindowWatch.Open();
 

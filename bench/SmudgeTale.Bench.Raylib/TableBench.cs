@@ -10,6 +10,7 @@ using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Profile;
 using SmudgeTale.Screens.Home;
+using SmudgeTale.Startup;
 using SmudgeTale.Tests.Support;
 
 namespace SmudgeTale.Bench.Window;
@@ -29,10 +30,13 @@ internal sealed class TableBench(int levelsToPlay)
     private readonly List<string> _rows = new();
     private readonly MemoryLog _log = new();
 
-    public int Run()
+    public int Run(bool onlyAutoplay = false)
     {
-        Section("Start-up of the real program (ms after the process was started)");
-        Startup();
+        if (!onlyAutoplay)
+        {
+            Section("Start-up of the real program (ms after the process was started)");
+            Startup();
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "SmudgeTale frame bench");
@@ -45,10 +49,13 @@ internal sealed class TableBench(int levelsToPlay)
         try
         {
             using var font = GameFont.Load(FontLocator.ForThisMachine(_log).Locate([], _log), _log);
-            Section($"Level101 in a {Width}x{Height} window, {MeasuredFrames} measured frames each");
-            BusiestFrame(font);
-            Section("Idle home screen");
-            HomeFrame(font);
+            if (!onlyAutoplay)
+            {
+                Section($"Level101 in a {Width}x{Height} window, {MeasuredFrames} measured frames each");
+                BusiestFrame(font);
+                Section("Idle home screen");
+                HomeFrame(font);
+            }
             Section("The autoplay bot through the window, from first launch");
             Autoplay(font);
         }
@@ -60,9 +67,30 @@ internal sealed class TableBench(int levelsToPlay)
         return 0;
     }
 
+    public int RunStartup()
+    {
+        Section("Start-up of the real program (ms after the process was started)");
+        Startup();
+        foreach (var row in _rows) Console.Out.WriteLine(row);
+        return 0;
+    }
+
     private void Startup()
     {
-        var m = ProgramStartup.Measure();
+        var published = ProgramStartup.PublishLikeRunGame(out var problem);
+        if (published == null) _rows.Add($"  (the program as scripts/run-game.sh runs it is left out: {problem})");
+        else StartupOf(published, "as scripts/run-game.sh runs it: compiled ahead of time");
+        StartupOf(ProgramStartup.BuiltProgram, "a plain build, compiled as it runs (the tests run this one)");
+        if (published != null)
+        {
+            try { Directory.Delete(Path.GetDirectoryName(published)!, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private void StartupOf(string program, string what)
+    {
+        _rows.Add($"  {what}:");
+        var m = ProgramStartup.Measure(program);
         Row("window on the X server", m.WindowMs, "ms");
         Row("first frame drawn (run with --frames 1)", m.FirstFrameMs, "ms");
         Row("\"Screen opened: LoadingMenu\"", m.LoadingMenuMs, "ms");
@@ -74,7 +102,7 @@ internal sealed class TableBench(int levelsToPlay)
     {
         using var raylib = new RaylibRenderer(Width, Height, font, _log);
         var capture = new CapturingRenderer(new WindowFrameRenderer(raylib));
-        var game = GameFixture.Shipped(level: 0, backend: capture);
+        var game = GameFixture.Shipped(level: 0, backend: capture, before: AsTheWindowDoes);
         var host = game.T.Host;
         game.PassFade();
         host.Step(60); // every picture is rasterised and uploaded here, not in the measured frames
@@ -114,7 +142,7 @@ internal sealed class TableBench(int levelsToPlay)
     {
         using var raylib = new RaylibRenderer(Width, Height, font, _log);
         var capture = new CapturingRenderer(new WindowFrameRenderer(raylib));
-        var game = GameFixture.Shipped(level: null, backend: capture);
+        var game = GameFixture.Shipped(level: null, backend: capture, before: AsTheWindowDoes);
         var host = game.T.Host;
         // A returning player: consent given and story seen, so the loading screen leads home.
         GameData.I.Data.IsAcceptedPolicy = true;
@@ -138,7 +166,7 @@ internal sealed class TableBench(int levelsToPlay)
     {
         using var raylib = new RaylibRenderer(Width, Height, font, _log);
         var window = new WindowFrameRenderer(raylib);
-        var game = GameFixture.Shipped(level: null, backend: window);
+        var game = GameFixture.Shipped(level: null, backend: window, before: AsTheWindowDoes);
         var bot = new AutoplayBot(game);
         var firstFrames = new FrameStats("first frame of a level");
         var winWorst = new FrameStats("worst frame of each win sequence");
@@ -160,6 +188,7 @@ internal sealed class TableBench(int levelsToPlay)
             }
             if (started) { firstFrames.Add(ms); firstLevelFirstFrame ??= ms; }
             if (winMax != null) winMax = Math.Max(winMax.Value, ms);
+            if (ms > 16.7) Console.Error.WriteLine($"SLOW {ms:0.0} ms frame {frames} won {won} last: {lines[^1]}");
             if (ready && winMax != null)
             {
                 winWorst.Add(winMax.Value);
@@ -189,9 +218,16 @@ internal sealed class TableBench(int levelsToPlay)
             $"{winWorst.Percentile(0.5),8:0.00} / {winWorst.Max:0.00} ms");
         Row("resident memory after 5 levels won", rssAfterFive / 1048576.0, "MiB");
         Row($"resident memory after {won} levels won", rssEnd / 1048576.0, "MiB");
+        var gc = GC.GetGCMemoryInfo();
+        Row("  of which the managed heap (committed)", gc.TotalCommittedBytes / 1048576.0, "MiB");
+        Row("  of which live textures (the art budget's count)", raylib.Art.TextureBytes / 1048576.0, "MiB");
+        Row("  textures let go over the run", raylib.Art.TexturesReleased, "");
         Row("autoplay", $"{frames} frames in {watch.Elapsed.TotalSeconds:0.0} s");
         if (stopped != null) _rows.Add($"  (the bot stopped early: {stopped})");
     }
+
+    /// <summary>The window's picture density for its view, so textures have the sizes the game gives them.</summary>
+    private static void AsTheWindowDoes(TestWorld world) => world.World.Art.RasterScale = GameBootstrap.RasterScaleFor(Height);
 
     /// <summary>VmRSS of /proc/self/status, in bytes.</summary>
     private static long ResidentBytes()

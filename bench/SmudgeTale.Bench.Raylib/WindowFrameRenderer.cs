@@ -20,6 +20,7 @@ internal sealed class WindowFrameRenderer(RaylibRenderer inner) : IRenderer
 
     public int ScreenWidth => inner.ScreenWidth;
     public int ScreenHeight => inner.ScreenHeight;
+    public ArtResidency? Art => inner.Art;
 
     public void BeginFrame()
     {

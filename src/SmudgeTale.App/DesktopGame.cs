@@ -90,7 +90,8 @@ public sealed class DesktopGame
         IAudioBackend audio = audioReady ? new RaylibAudio() : new SilentAudio();
 
         var view = LetterboxView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        using var renderer = new RaylibRenderer(view.Width, view.Height, font, log);
+        float rasterScale = GameBootstrap.RasterScaleFor(view.Height);
+        using var renderer = new RaylibRenderer(view.Width, view.Height, font, log, settings.ArtBudgetBytes ?? ArtBudgetFor(rasterScale));
         var haptics = new WindowHaptics();
         if (!Directory.Exists(assetsFolder)) log.Error($"Assets folder {assetsFolder} is missing.");
 
@@ -98,9 +99,10 @@ public sealed class DesktopGame
         var world = new World(new WorldServices(renderer, audio, clock, new SeededRandom(seed),
             new FolderAssetSource(assetsFolder), FilePreferences.InFolder(dataFolder, log), haptics, log, dataFolder,
             new DesktopBrowser(log)));
-        // Pictures are made once, so make them sharp enough for a big view from the start.
-        world.Art.RasterScale = MathF.Max(1f, view.Height / 1600f);
-        GameBootstrap.Build(world, new GameLaunchOptions { Level = _options.Level, Links = settings.Links });
+        // Pictures are made at the view's own pixel density: sharp, and no bigger than they are seen.
+        world.Art.RasterScale = rasterScale;
+        GameBootstrap.Build(world, new GameLaunchOptions { Level = _options.Level, Links = settings.Links, Analytics = settings.Analytics,
+            RemoteConfig = settings.RemoteConfig });
         Raylib.SetTargetFPS(world.Time.TargetFrameRate);
 
         var input = new RaylibInputPump(world.Input);
@@ -120,7 +122,11 @@ public sealed class DesktopGame
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             view = LetterboxView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!view.IsEmpty) renderer.Resize(view.Width, view.Height);
+            if (!view.IsEmpty)
+            {
+                renderer.Resize(view.Width, view.Height);
+                RemakePicturesWhenSoft(world, renderer, view.Height, settings.ArtBudgetBytes);
+            }
             input.Pump(view);
 
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
@@ -144,6 +150,28 @@ public sealed class DesktopGame
         if (audio is IDisposable disposable) disposable.Dispose();
         if (audioReady) Raylib.CloseAudioDevice();
         return 0;
+    }
+
+    /// <summary>
+    /// A view grown well past the density its pictures were made for (full screen, a maximised window) has
+    /// them made again: each comes back at the new size within a few frames of being let go.
+    /// </summary>
+    private static void RemakePicturesWhenSoft(World world, RaylibRenderer renderer, int viewHeight, long? budgetFromSettings)
+    {
+        float wanted = GameBootstrap.RasterScaleFor(viewHeight);
+        if (wanted <= world.Art.RasterScale * 1.25f) return;
+        world.Art.RasterScale = wanted;
+        renderer.Art.BudgetBytes = budgetFromSettings ?? ArtBudgetFor(wanted);
+        renderer.Art.ReleaseAll();
+        world.Log.Info($"The view grew to {viewHeight} px high: pictures are made again at {wanted:0.00} texture pixels per SVG pixel.");
+    }
+
+    /// <summary>The default art budget, grown with the pictures' area when the view is bigger than the usual 960 pixels high.</summary>
+    private static long ArtBudgetFor(float rasterScale)
+    {
+        float usual = GameBootstrap.RasterScaleFor(ProgramOptions.DefaultHeight);
+        float area = MathF.Max(1f, rasterScale / usual * (rasterScale / usual));
+        return (long)(SmudgeTale.Engine.Graphics.ArtResidency.DefaultBudgetBytes * area);
     }
 
     private void OnSignal(PosixSignalContext context)

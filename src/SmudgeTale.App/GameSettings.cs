@@ -1,6 +1,9 @@
+using System.Globalization;
 using Microsoft.Extensions.Configuration;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Screens.Settings;
+using SmudgeTale.Services.Analytics;
+using SmudgeTale.Services.RemoteConfig;
 
 namespace SmudgeTale.App;
 
@@ -16,17 +19,43 @@ namespace SmudgeTale.App;
 public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> Fonts, LinkSettings Links)
 {
     public const string FileName = "settings.json";
+    public const long MinLogRotationBytes = 4096;
+    public const int AttributionKeyLength = 21;
+
+    /// <summary>The analytics collector, the event logs' size and the attribution settings.</summary>
+    public AnalyticsSettings Analytics { get; init; } = AnalyticsSettings.None;
+
+    /// <summary>The remote configuration document's address and the fetch's time-out.</summary>
+    public RemoteConfigSettings RemoteConfig { get; init; } = RemoteConfigSettings.None;
+
+    /// <summary>The bytes of picture textures kept at once, when the settings name a budget; null sizes it to the view.</summary>
+    public long? ArtBudgetBytes { get; init; }
 
     // One key per setting in every layer; settings.json writes the links' keys as sections ("Links": {...}).
     public const string DataDirKey = "DataDir";
     public const string FontKey = "Font";
     public const string PrivacyPolicyKey = "Links:PrivacyPolicy";
     public const string StorePageKey = "Links:StorePage";
+    public const string CollectorAddressKey = "Analytics:CollectorAddress";
+    public const string LogRotationBytesKey = "Analytics:LogRotationBytes";
+    public const string AttributionDevKeyKey = "Attribution:DevKey";
+    public const string AttributionAppIdKey = "Attribution:AppId";
+    public const string ArtBudgetKey = "ArtBudgetMiB";
+    public const string ArtBudgetVariable = "SMUDGETALE_ART_BUDGET_MIB";
+    public const int MinArtBudgetMiB = 16;
+    public const string RemoteConfigAddressKey = "RemoteConfig:Address";
+    public const string RemoteConfigTimeoutKey = "RemoteConfig:TimeoutSeconds";
 
     public const string DataDirVariable = "SMUDGETALE_DATA_DIR";
     public const string FontVariable = "SMUDGETALE_FONT";
     public const string PolicyVariable = "SMUDGETALE_POLICY_URL";
     public const string StoreVariable = "SMUDGETALE_STORE_URL";
+    public const string CollectorVariable = "SMUDGETALE_ANALYTICS_URL";
+    public const string LogRotationVariable = "SMUDGETALE_ANALYTICS_LOG_BYTES";
+    public const string AttributionKeyVariable = "SMUDGETALE_ATTRIBUTION_KEY";
+    public const string AttributionAppIdVariable = "SMUDGETALE_ATTRIBUTION_APP_ID";
+    public const string RemoteConfigVariable = "SMUDGETALE_REMOTE_CONFIG_URL";
+    public const string RemoteConfigTimeoutVariable = "SMUDGETALE_REMOTE_CONFIG_TIMEOUT";
 
     /// <summary>The environment variables the game reads, each with the key it sets.</summary>
     public static readonly IReadOnlyList<(string Variable, string Key)> Variables =
@@ -35,6 +64,13 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         (FontVariable, FontKey),
         (PolicyVariable, PrivacyPolicyKey),
         (StoreVariable, StorePageKey),
+        (CollectorVariable, CollectorAddressKey),
+        (LogRotationVariable, LogRotationBytesKey),
+        (AttributionKeyVariable, AttributionDevKeyKey),
+        (AttributionAppIdVariable, AttributionAppIdKey),
+        (ArtBudgetVariable, ArtBudgetKey),
+        (RemoteConfigVariable, RemoteConfigAddressKey),
+        (RemoteConfigTimeoutVariable, RemoteConfigTimeoutKey),
     ];
 
     private static readonly IReadOnlyList<(string Option, string Key)> CommandLineOptions =
@@ -89,7 +125,7 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         var links = new LinkSettings(
             WebAddressOf(layers, PrivacyPolicyKey, LinkSettings.Defaults.PrivacyPolicy, log),
             WebAddressOf(layers, StorePageKey, LinkSettings.Defaults.StorePage, log));
-        return new GameSettings(dataFolder, fonts, links);
+        return new GameSettings(dataFolder, fonts, links) { Analytics = AnalyticsOf(layers, log), RemoteConfig = RemoteConfigOf(layers, log), ArtBudgetBytes = ArtBudgetOf(layers, log) };
     }
 
     private static Layer[] Layers(string file, IEnumerable<KeyValuePair<string, string?>> fromEnvironment,
@@ -164,6 +200,74 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
                 log.Warn($"{source} is \"{value}\", not an absolute http or https address; keeping {address}.");
         }
         return address;
+    }
+
+    /// <summary>The analytics settings; a value that fails its check is logged (a secret without its value) and left unset.</summary>
+    private static AnalyticsSettings AnalyticsOf(IEnumerable<Layer> layers, ILog log)
+    {
+        string? collector = null;
+        foreach (var (value, source) in Given(layers, CollectorAddressKey))
+        {
+            if (WebAddress.Normalize(value) is { } normalized)
+                collector = normalized;
+            else
+                log.Warn($"{source} is \"{value}\", not an absolute http or https address; keeping {collector ?? "no collector"}.");
+        }
+
+        long rotation = AnalyticsSettings.DefaultLogRotationBytes;
+        foreach (var (value, source) in Given(layers, LogRotationBytesKey))
+        {
+            if (long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long bytes) && bytes >= MinLogRotationBytes)
+                rotation = bytes;
+            else
+                log.Warn($"{source} is \"{value}\", not a size of at least {MinLogRotationBytes} bytes; keeping {rotation}.");
+        }
+
+        var devKey = Given(layers, AttributionDevKeyKey).Select(v => v.Value).LastOrDefault() ?? "";
+        if (devKey.Length > 0 && (devKey.Length != AttributionKeyLength || !devKey.All(char.IsAsciiLetterOrDigit)))
+        {
+            log.Warn($"The attribution key is not {AttributionKeyLength} letters and digits; attribution stays off.");
+            devKey = "";
+        }
+        var appId = Given(layers, AttributionAppIdKey).Select(v => v.Value).LastOrDefault() ?? "";
+        return new AnalyticsSettings(collector, rotation, devKey, appId);
+    }
+
+    /// <summary>The remote configuration's address and time-out; a value that fails its check is logged and the one below it stays.</summary>
+    private static long? ArtBudgetOf(IEnumerable<Layer> layers, ILog log)
+    {
+        long? budget = null;
+        foreach (var (value, source) in Given(layers, ArtBudgetKey))
+        {
+            if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int mib) && mib >= MinArtBudgetMiB)
+                budget = (long)mib << 20;
+            else
+                log.Warn($"{source} is \"{value}\", not a whole number of MiB of at least {MinArtBudgetMiB}; keeping {(budget is { } b ? $"{b >> 20} MiB" : "the budget sized to the view")}.");
+        }
+        return budget;
+    }
+
+    private static RemoteConfigSettings RemoteConfigOf(IEnumerable<Layer> layers, ILog log)
+    {
+        string? address = null;
+        foreach (var (value, source) in Given(layers, RemoteConfigAddressKey))
+        {
+            if (WebAddress.Normalize(value) is { } normalized)
+                address = normalized;
+            else
+                log.Warn($"{source} is \"{value}\", not an absolute http or https address; keeping {address ?? "no remote configuration"}.");
+        }
+
+        var timeout = RemoteConfigSettings.DefaultTimeout;
+        foreach (var (value, source) in Given(layers, RemoteConfigTimeoutKey))
+        {
+            if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
+                && seconds > 0 && seconds <= RemoteConfigSettings.MaxTimeout.TotalSeconds)
+                timeout = TimeSpan.FromSeconds(seconds);
+            else
+                log.Warn($"{source} is \"{value}\", not a number of seconds above 0 and at most {RemoteConfigSettings.MaxTimeout.TotalSeconds:0}; keeping {timeout.TotalSeconds:0.###}.");
+        }
+        return new RemoteConfigSettings(address, timeout);
     }
 
     private static string FileLine(string file, string reason) => $"Settings file {file}: {reason}; the built-in web addresses apply.";

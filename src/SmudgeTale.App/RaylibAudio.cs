@@ -33,6 +33,16 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Play(object voice, AudioClip clip, bool loop, float volume)
     {
         var v = (Voice)voice;
+        if (!clip.IsReady)
+        {
+            // Still being synthesised: it starts a frame or two late rather than stall this one.
+            if (v.Clip != null && Raylib.IsSoundPlaying(v.Alias)) Raylib.StopSound(v.Alias);
+            v.Waiting = (clip, loop, volume);
+            v.Playing = true;
+            v.Paused = false;
+            return;
+        }
+        v.Waiting = null;
         var sound = SoundOf(clip);
         if (v.Clip != clip)
         {
@@ -50,6 +60,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Pause(object voice)
     {
         var v = (Voice)voice;
+        if (v.Waiting != null)
+        {
+            v.Playing = false;
+            v.Paused = true;
+            return;
+        }
         if (!v.Playing || v.Clip == null) return;
         Raylib.PauseSound(v.Alias);
         v.Playing = false;
@@ -59,6 +75,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Resume(object voice)
     {
         var v = (Voice)voice;
+        if (v.Waiting != null)
+        {
+            if (!v.Paused) return;
+            v.Playing = true;
+            v.Paused = false;
+            return;
+        }
         if (!v.Paused || v.Clip == null) return;
         Raylib.ResumeSound(v.Alias);
         v.Playing = true;
@@ -68,6 +91,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Stop(object voice)
     {
         var v = (Voice)voice;
+        v.Waiting = null;
         if (v.Clip != null) Raylib.StopSound(v.Alias);
         v.Playing = v.Paused = false;
     }
@@ -75,19 +99,25 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void SetVolume(object voice, float volume)
     {
         var v = (Voice)voice;
+        if (v.Waiting is { } waiting) v.Waiting = waiting with { Volume = volume };
         if (v.Clip != null) Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
     }
 
     public bool IsPlaying(object voice)
     {
         var v = (Voice)voice;
-        return v.Playing && (v.Loop || Raylib.IsSoundPlaying(v.Alias));
+        return v.Playing && (v.Waiting != null || v.Loop || Raylib.IsSoundPlaying(v.Alias));
     }
 
     public void Update(float unscaledDeltaTime)
     {
         foreach (var v in _voices)
         {
+            if (v.Waiting is { } waiting)
+            {
+                if (v.Playing && waiting.Clip.IsReady) Play(v, waiting.Clip, waiting.Loop, waiting.Volume);
+                continue;
+            }
             if (!v.Playing || v.Clip == null || Raylib.IsSoundPlaying(v.Alias)) continue;
             if (v.Loop) Raylib.PlaySound(v.Alias);
             else v.Playing = false;
@@ -135,5 +165,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         public bool Loop;
         public bool Playing;
         public bool Paused;
+        public (AudioClip Clip, bool Loop, float Volume)? Waiting;
     }
 }

@@ -13,25 +13,27 @@ namespace SmudgeTale.App;
 /// premultiplied: sprites and the font atlas are premultiplied on upload, tints when drawn, so targets keep
 /// a correct alpha channel.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, ITextureBackend, IDisposable
 {
     private readonly ILog _log;
     private readonly GameFont? _font;
     private readonly PolylineMesh _mesh = new();
-    private readonly List<Texture2D> _uploaded = new();
     private RenderTexture2D _view;
     private RenderTargetHandle? _current;
     private bool _inTarget;
     private bool _inWindow, _shifted;
 
-    public RaylibRenderer(int viewWidth, int viewHeight, GameFont? font, ILog log)
+    public RaylibRenderer(int viewWidth, int viewHeight, GameFont? font, ILog log, long artBudgetBytes = ArtResidency.DefaultBudgetBytes)
     {
         _log = log;
         _font = font;
+        Art = new ArtResidency(this, log, artBudgetBytes);
         // Culling would drop triangles by winding; 2D pictures have no back to hide.
         Rlgl.DisableBackfaceCulling();
         Resize(viewWidth, viewHeight);
     }
+
+    public ArtResidency Art { get; }
 
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
@@ -71,7 +73,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame() { }
 
-    public void EndFrame() => Rlgl.DrawRenderBatchActive();
+    public void EndFrame()
+    {
+        // Whatever the batch still holds is drawn before any texture it names may be let go.
+        Rlgl.DrawRenderBatchActive();
+        Art.EndFrame();
+    }
 
     public object CreateRenderTarget(int width, int height)
     {
@@ -149,8 +156,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawSprite(Sprite sprite, in Quad corners, EngineColor tint)
     {
         if (tint.A <= 0f) return;
-        var texture = TextureOf(sprite);
-        if (texture.Missing) return;
+        if (Art.TextureFor(sprite) is not SpriteTexture texture) return;
         TouchQuad(corners);
         TexturedQuad(texture.Texture.Id, corners, Premultiplied(tint), flipY: false);
     }
@@ -158,8 +164,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawSpriteFan(Sprite sprite, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EngineColor tint)
     {
         if (tint.A <= 0f || points.Length < 3 || uvs.Length < points.Length) return;
-        var texture = TextureOf(sprite);
-        if (texture.Missing) return;
+        if (Art.TextureFor(sprite) is not SpriteTexture texture) return;
         TouchPoints(points, 0f);
         var c = Premultiplied(tint);
         // Each fan triangle goes as a quad with its last corner doubled: in rlgl a texture only sticks
@@ -286,23 +291,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static float Spacing(float size) => size * 0.02f;
 
-    private SpriteTexture TextureOf(Sprite sprite)
+    object? ITextureBackend.Upload(Sprite sprite, SpritePixels? pixels)
     {
-        if (sprite.BackendTexture is SpriteTexture cached) return cached;
-        var pixels = sprite.GetPixels();
-        var made = pixels == null ? SpriteTexture.None : Upload(sprite.Name, pixels);
-        sprite.BackendTexture = made;
-        return made;
-    }
-
-    private SpriteTexture Upload(string name, SpritePixels pixels)
-    {
-        if (pixels.Width <= 0 || pixels.Height <= 0 || pixels.Rgba.Length < pixels.Width * pixels.Height * 4)
+        if (pixels == null) return null;
+        if (pixels.Width <= 0 || pixels.Height <= 0 || pixels.Rgba.Length < pixels.ByteCount)
         {
-            _log.Error($"Sprite {name}: {pixels.Width}x{pixels.Height} pixels with {pixels.Rgba.Length} bytes; not drawn.");
-            return SpriteTexture.None;
+            _log.Error($"Sprite {sprite.Name}: {pixels.Width}x{pixels.Height} pixels with {pixels.Rgba.Length} bytes; not drawn.");
+            return null;
         }
-        var premultiplied = PremultiplyRgba(pixels.Rgba, pixels.Width * pixels.Height);
+        var premultiplied = pixels.Premultiplied ? pixels.Rgba : PremultiplyRgba(pixels.Rgba, pixels.Width * pixels.Height);
         Texture2D texture;
         unsafe
         {
@@ -321,13 +318,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         if (!Raylib.IsTextureValid(texture))
         {
-            _log.Error($"Sprite {name}: the {pixels.Width}x{pixels.Height} texture could not be made; not drawn.");
-            return SpriteTexture.None;
+            _log.Error($"Sprite {sprite.Name}: the {pixels.Width}x{pixels.Height} texture could not be made; not drawn.");
+            return null;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _uploaded.Add(texture);
-        return new SpriteTexture(texture, missing: false);
+        return new SpriteTexture(texture);
+    }
+
+    void ITextureBackend.Release(object texture)
+    {
+        if (texture is SpriteTexture made) Raylib.UnloadTexture(made.Texture);
     }
 
     /// <summary>Straight RGBA to premultiplied, so bilinear filtering does not bleed dark fringes.</summary>
@@ -373,8 +374,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _uploaded) Raylib.UnloadTexture(t);
-        _uploaded.Clear();
+        Art.Dispose();
         if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
         _view = default;
     }

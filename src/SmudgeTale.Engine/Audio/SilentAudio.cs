@@ -21,7 +21,9 @@ public sealed class SilentAudio : IAudioBackend
     {
         var v = (Voice)voice;
         v.Loop = loop;
-        v.Remaining = clip.Length;
+        // A clip still being synthesised gets its length when it is done; nothing waits for it here.
+        v.Clip = clip;
+        v.Remaining = clip.IsReady ? clip.Length : float.NaN;
         v.Playing = true;
         v.Paused = false;
     }
@@ -57,6 +59,11 @@ public sealed class SilentAudio : IAudioBackend
         foreach (var v in _voices)
         {
             if (!v.Playing || v.Loop) continue;
+            if (float.IsNaN(v.Remaining))
+            {
+                if (v.Clip?.IsReady != true) continue;
+                v.Remaining = v.Clip.Length;
+            }
             v.Remaining -= unscaledDeltaTime;
             if (v.Remaining <= 0) v.Playing = false;
         }
@@ -68,5 +75,6 @@ public sealed class SilentAudio : IAudioBackend
         public bool Playing;
         public bool Paused;
         public float Remaining;
+        public AudioClip? Clip;
     }
 }

@@ -12,6 +12,9 @@ public interface IRenderer
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 
+    /// <summary>The textures this backend keeps, under their budget; null on one that keeps none.</summary>
+    ArtResidency? Art => null;
+
     void BeginFrame();
     void EndFrame();
 

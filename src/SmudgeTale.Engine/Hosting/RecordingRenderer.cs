@@ -1,5 +1,6 @@
 using System.Numerics;
 using SmudgeTale.Engine.Graphics;
+using SmudgeTale.Engine.Platform;
 
 namespace SmudgeTale.Engine.Hosting;
 
@@ -7,14 +8,27 @@ namespace SmudgeTale.Engine.Hosting;
 /// The headless renderer: draws nothing, remembers what the last frame drew, so a test can ask
 /// "is the win popup on screen" or "how much ink was drawn".
 /// </summary>
-public sealed class RecordingRenderer(int width, int height) : IRenderer
+public sealed class RecordingRenderer : IRenderer, ITextureBackend
 {
+    public RecordingRenderer(int width, int height, long artBudgetBytes = ArtResidency.DefaultBudgetBytes, ILog? log = null)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        // Textures are counted, at the size they would have, but never made.
+        Art = new ArtResidency(this, log ?? new MemoryLog(), artBudgetBytes, rasterises: false);
+    }
+
     private readonly List<DrawRecord> _frame = new(256);
     private readonly List<DrawRecord> _last = new(256);
     private RenderTarget? _target;
 
-    public int ScreenWidth { get; set; } = width;
-    public int ScreenHeight { get; set; } = height;
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    public ArtResidency Art { get; }
+
+    /// <summary>Sprites whose textures are alive now (made and not yet let go).</summary>
+    public int LiveTextures => Art.LiveTextures;
 
     /// <summary>Turns recording off (benchmarks measure the game, not the list).</summary>
     public bool Recording { get; set; } = true;
@@ -31,6 +45,7 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
 
     public void EndFrame()
     {
+        Art.EndFrame();
         _last.Clear();
         _last.AddRange(_frame);
         FramesDrawn++;
@@ -44,8 +59,14 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
 
     public void Clear(Color color) => Add(new DrawRecord(DrawKind.Clear, null, default, color, _target));
 
-    public void DrawSprite(Sprite sprite, in Quad corners, Color tint) =>
+    public void DrawSprite(Sprite sprite, in Quad corners, Color tint)
+    {
+        Art.TextureFor(sprite);
         Add(new DrawRecord(DrawKind.Sprite, sprite.Name, corners, tint, _target));
+    }
+
+    object? ITextureBackend.Upload(Sprite sprite, SpritePixels? pixels) => sprite;
+    void ITextureBackend.Release(object texture) { }
 
     public void DrawRenderTarget(RenderTarget target, in Quad corners, Color tint) =>
         Add(new DrawRecord(DrawKind.RenderTarget, null, corners, tint, _target));

@@ -82,9 +82,10 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
     private SKBitmap? Bitmap(Sprite sprite)
     {
         if (sprite.BackendTexture is SKBitmap cached) return cached;
-        var pixels = sprite.GetPixels();
+        var pixels = sprite.RasteriseNow();
         if (pixels == null) return null;
-        var bitmap = new SKBitmap(new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var alpha = pixels.Premultiplied ? SKAlphaType.Premul : SKAlphaType.Unpremul;
+        var bitmap = new SKBitmap(new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, alpha));
         System.Runtime.InteropServices.Marshal.Copy(pixels.Rgba, 0, bitmap.GetPixels(), pixels.Rgba.Length);
         sprite.BackendTexture = bitmap;
         _bitmaps.Add(bitmap);

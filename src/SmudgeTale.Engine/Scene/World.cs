@@ -49,6 +49,12 @@ public sealed class World
 
     public SvgArtCache Art { get; }
 
+    /// <summary>Starts making these pictures' textures ahead of their first draw, off the main thread.</summary>
+    public void PrepareArt(IEnumerable<Sprite?> sprites) => Renderer.Art?.Prefetch(sprites);
+
+    /// <summary>True when all these pictures can be drawn now (always, on a backend that keeps no textures).</summary>
+    public bool IsArtReady(IEnumerable<Sprite?> sprites) => Renderer.Art?.AllReady(sprites) ?? true;
+
     /// <summary>The localised texts, read on first use.</summary>
     public Localization.Terms Terms => _terms ??= new Localization.Terms(Assets, Log);
 

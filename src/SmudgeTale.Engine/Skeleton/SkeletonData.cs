@@ -35,6 +35,15 @@ public sealed class SkeletonData
     public IReadOnlyList<SlotData> Slots => _slots;
     public IReadOnlyList<Animation> Animations => _animations;
 
+    /// <summary>
+    /// The pictures its slots show at setup and its animations switch to, each once: what playing it draws,
+    /// without the alternatives (outfits, say) that only code puts on.
+    /// </summary>
+    public IEnumerable<Sprite> ShownSprites =>
+        _slots.Select(slot => slot.SetupAttachment)
+            .Concat(_animations.SelectMany(a => a.AttachmentTimelines).SelectMany(t => t.Attachments))
+            .OfType<ImageAttachment>().Select(a => a.Sprite).Distinct();
+
     public BoneData? FindBone(string name) => _bonesByName.GetValueOrDefault(name);
     public SlotData? FindSlot(string name) => _slotsByName.GetValueOrDefault(name);
     public Animation? FindAnimation(string name) => _animationsByName.GetValueOrDefault(name);

@@ -15,6 +15,9 @@ public sealed class SlotAttachmentTimeline
     public int SlotIndex { get; }
     public Keyframes Keys { get; }
 
+    /// <summary>The attachments its keys switch to (null for a key that clears the slot).</summary>
+    public IReadOnlyList<ImageAttachment?> Attachments => _attachments;
+
     internal void Apply(Skeleton skeleton, float time)
     {
         // Curves mean nothing here: the key at or before the time wins.

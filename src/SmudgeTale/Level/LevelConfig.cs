@@ -40,5 +40,8 @@ public sealed class LevelConfig
         return remote > 0 ? remote : Percent;
     }
 
+    /// <summary>The pictures the level draws: its scene's, its target and its hint.</summary>
+    public IEnumerable<Sprite?> Sprites => (Asset?.ShownSprites ?? Enumerable.Empty<Sprite>()).Append(Target).Append(Hint);
+
     public override string ToString() => Id;
 }

@@ -45,7 +45,14 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
     public LevelConfig? Level;
     public bool IsPlaying;
     public bool IsFinish;
-    public LevelConfig[] Levels = Array.Empty<LevelConfig>();
+    /// <summary>The catalogue, read from <see cref="LevelSource"/> the first time it is needed.</summary>
+    public LevelConfig[] Levels
+    {
+        get => _levels ??= LevelSource?.Invoke() ?? Array.Empty<LevelConfig>();
+        set => _levels = value;
+    }
+
+    private LevelConfig[]? _levels;
     public List<Collider2D> ListCurrentColliders = new();
     public List<Collider2D> ListColliders = new();
     public SceneObject? fx_complete;
@@ -75,7 +82,14 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
     public Func<LevelConfig[]>? LevelSource;
 
     private readonly List<Collider2D> _castHits = new(8);
+    private readonly List<Sprite?> _levelArt = new(64);
     private Tween? _fade;
+    // The white mask waits, fully white, for the level's pictures to be made, at most this long.
+    private bool _fadeWaitsForArt;
+    private float _fadeAskedAt;
+
+    /// <summary>The longest the white mask holds before fading in over pictures that are not ready.</summary>
+    public const float MaxArtWaitSeconds = 1.5f;
 
     /// <summary>Minimum finger travel, in world units, that records a new stroke point.</summary>
     public const float MinStep = 0.04f;
@@ -91,12 +105,13 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         InGame?.SetActive(false);
         fx_complete?.SetActive(false);
         Hand?.SetActive(false);
-        Levels = LevelSource?.Invoke() ?? Array.Empty<LevelConfig>();
         Pool = SceneObject.Get<ObjectPool>() ?? SceneObject.Add<ObjectPool>();
     }
 
     protected override void Update()
     {
+        if (_fadeWaitsForArt && (World.IsArtReady(_levelArt) || Time.UnscaledTime - _fadeAskedAt >= MaxArtWaitSeconds))
+            StartFade();
         if (IsPlaying && !IsFinish) UserInput();
     }
 
@@ -117,6 +132,10 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         ClearEffectsAndHint();
         ResetRig();
         var level = LayOutLevel(levelIndex);
+        _levelArt.Clear();
+        _levelArt.AddRange(level.Sprites);
+        World.PrepareArt(_levelArt);
+        if (WhiteMask != null && World.IsArtReady(_levelArt)) StartFade();
         CollectTargetCircles();
         SoundController.I?.PlaySoundEffect(SoundController.I.new_level);
         ShowTutorialOnFirstRun(record);
@@ -147,10 +166,14 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         Eraser?.SceneObject.SetActive(false);
     }
 
-    /// <summary>Input waits for the fade: touches in its half second are ignored.</summary>
+    /// <summary>
+    /// Input waits for the fade: touches in its half second are ignored. The mask stays white until the
+    /// level's pictures are ready (see <see cref="StartFade"/>).
+    /// </summary>
     private void FadeInFromWhite()
     {
         IsPlaying = false;
+        _fadeWaitsForArt = false;
         if (WhiteMask == null)
         {
             IsPlaying = true;
@@ -159,8 +182,18 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         var mask = WhiteMask;
         mask.SceneObject.SetActive(true);
         _fade?.Kill();
+        _fade = null;
         World.Tweens.KillAll(mask);
         mask.Color = Color.White;
+        _fadeWaitsForArt = true;
+        _fadeAskedAt = Time.UnscaledTime;
+    }
+
+    private void StartFade()
+    {
+        _fadeWaitsForArt = false;
+        if (WhiteMask == null) return;
+        var mask = WhiteMask;
         _fade = World.Tweens.Fade(mask, 0f, FadeInSeconds)
             .OnComplete(() =>
             {
@@ -168,6 +201,13 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
                 mask.SceneObject.SetActive(false);
                 LogPlayable();
             });
+    }
+
+    /// <summary>Starts making a level's pictures ahead of its start (the next one, while the win popup shows).</summary>
+    public void PrepareArtOf(int levelIndex)
+    {
+        if (Levels.Length == 0) return;
+        World.PrepareArt(GameRemoteConfig.GetLevelByOrder(levelIndex).Sprites);
     }
 
     private void LogPlayable() => World.Log.Info($"Level playable: {Level?.Id}");
@@ -286,6 +326,7 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         // A fade still running would make a stopped level playable (and hold the auto-save back) when it ends.
         _fade?.Kill();
         _fade = null;
+        _fadeWaitsForArt = false;
         WhiteMask?.SceneObject.SetActive(false);
         IsPlaying = false;
     }

@@ -48,8 +48,8 @@ public sealed class WinSequence
     {
         var levels = _levels;
         // Read before the win is recorded: MaxLevelPlayed still says whether level 1 was won before.
-        if (levels.LevelIndex == 1 && GameData.I.MaxLevelPlayed == 1) GameTracking.TrackTutorialComplete();
-        GameTracking.TrackingLevelEnd(levels.LevelIndex, levels.DrawCount, levels.Time.Time - levels.StartTime,
+        if (levels.LevelIndex == 1 && GameData.I.MaxLevelPlayed == 1) GameTracking.TrackTutorialEnd();
+        GameTracking.TrackingEnd(levels.LevelIndex, levels.DrawCount, (int)(levels.Time.Time - levels.StartTime),
             levels.IsHintUsed, _skip, levels.DrawCountWithHint);
     }
 
@@ -71,6 +71,8 @@ public sealed class WinSequence
         record.CurLevelIndex = index + 1 == LevelManager.MaxLevel ? 0 : index + 1;
         // Written now, not at the next auto-save: a player who quits on the popup keeps the win.
         record.SaveNow();
+        // The next level's pictures are made while the player looks at the celebration and the popup.
+        _levels.PrepareArtOf(record.CurLevelIndex);
     }
 
     private void Celebrate()

@@ -132,6 +132,10 @@ public sealed class SoundController : Behaviour
         Deco.Clip = GameSounds.Deco();
         Skin.Clip = GameSounds.Skin();
         WinToken.Clip = GameSounds.WinToken();
+        // Made off the main thread, the first ones heard first: the first frame does not wait for the music.
+        AudioClip.SynthesiseAhead([common_button.Clip, menu.Clip, new_level.Clip, pen.Clip, pen_fail.Clip,
+            level_complete.Clip, firework1.Clip, dialog_win_1.Clip, dialog_win_2.Clip, dialog_win_3.Clip, hint.Clip,
+            getCoin.Clip, Deco.Clip, Skin.Clip, WinToken.Clip]);
     }
 
     /// <summary>Plays <paramref name="sound"/> as the music (or the current music again), silently while music is off.</summary>

@@ -11,6 +11,8 @@ using SmudgeTale.Meta;
 using SmudgeTale.Profile;
 using SmudgeTale.Screens;
 using SmudgeTale.Screens.Win;
+using SmudgeTale.Services;
+using SmudgeTale.Services.RemoteConfig;
 using SmudgeTale.Sound;
 
 namespace SmudgeTale.Startup;
@@ -21,12 +23,23 @@ public static class GameBootstrap
     public static readonly Color Paper = Color.FromBytes(0xFF, 0xF6, 0xE6);
     public static readonly Color Ink = Color.FromBytes(0x4A, 0x3B, 0x33);
 
+    /// <summary>Half the world height the main camera shows.</summary>
+    public const float CameraHalfHeight = 8f;
+
+    /// <summary>
+    /// Texture pixels per SVG pixel for a game view this many pixels high: one texture pixel per screen pixel
+    /// for the scene (the UI's reference pictures land a little above that), never less than a quarter.
+    /// </summary>
+    public static float RasterScaleFor(int viewHeight) =>
+        MathF.Max(0.25f, viewHeight / (2 * CameraHalfHeight * SvgArtCache.PixelsPerUnit));
+
     public static GameScene Build(World world, GameLaunchOptions options)
     {
         // A new world starts clean: singletons and all process-wide state from an earlier one are dropped.
         SingletonRegistry.ResetAll();
         SceneContext.Set(world);
         ScreenRegistry.Register(world, options.Links);
+        CloudServicesBootstrap.Configure(new DesktopCloudSdk(options.RemoteConfig, world.Clock, world.Log), world.Log);
 
         world.Templates.Register(LevelController.TargetCircleTemplate, static (w, parent) =>
         {
@@ -36,7 +49,8 @@ public static class GameBootstrap
             return circle;
         });
 
-        var loader = new LevelLoader(world.Assets, world.Art, world.Log);
+        // Read while the first frames are drawn; the loading screen covers it.
+        var catalogue = new LevelCatalogueLoad(log => new LevelLoader(world.Assets, world.Art, log).LoadAll(), world.Log);
         LevelManager levelManager;
         Camera mainCamera;
         DrawingCamera drawing;
@@ -46,7 +60,7 @@ public static class GameBootstrap
             var camObject = world.CreateObject("Main Camera");
             mainCamera = camObject.Add<Camera>();
             mainCamera.IsMain = true;
-            mainCamera.OrthographicSize = 8f;
+            mainCamera.OrthographicSize = CameraHalfHeight;
             mainCamera.BackgroundColor = Paper;
             mainCamera.CullingMask = ~(1 << GameLayers.Ink);
             camObject.Transform.Position = new Vector3(0, 0, -10);
@@ -121,10 +135,11 @@ public static class GameBootstrap
             var input = world.CreateObject("InputController").Add<InputController>();
             var drawSound = managerObject.CreateChild("DrawSound").Add<AudioSource>();
             drawSound.Clip = GameSounds.PenScratch();
+            AudioClip.SynthesiseAhead([drawSound.Clip]);
             drawSound.Loop = true;
 
             levelManager = managerObject.Add<LevelManager>();
-            levelManager.LevelSource = loader.LoadAll;
+            levelManager.LevelSource = catalogue.Take;
             levelManager.Eraser = eraser.Transform;
             levelManager.SecondCamera = secondCamera;
             levelManager.DrawCanvas = drawCanvas;
@@ -137,14 +152,15 @@ public static class GameBootstrap
             levelManager.Hand = hand;
             levelManager.WhiteMask = mask;
 
+            world.CreateObject(nameof(GameTracking)).Add<GameTracking>().Settings = options.Analytics;
+            world.CreateObject(nameof(GameRemoteConfig)).Add<GameRemoteConfig>();
+            world.CreateObject(nameof(PushMessagingService)).Add<PushMessagingService>();
+
             // Created last: it starts the game on the first frame, once everything else exists.
             var manager = world.CreateObject(nameof(GameManager)).Add<GameManager>();
             manager.LaunchLevel = options.Level;
         }
 
-        var levels = levelManager.Levels;
-        world.Log.Info($"Loaded {levels.Length} levels.");
-        if (levels.Length == 0) world.Log.Error("No level could be loaded; nothing to play.");
         return new GameScene(world, levelManager, mainCamera, drawing);
     }
 

@@ -1,3 +1,5 @@
+using SmudgeTale.Services.Analytics;
+using SmudgeTale.Services.RemoteConfig;
 using SmudgeTale.Screens.Settings;
 
 namespace SmudgeTale.Startup;
@@ -10,4 +12,10 @@ public sealed record GameLaunchOptions
 
     /// <summary>The addresses the privacy and rating popups open; the program reads them from its settings.</summary>
     public LinkSettings Links { get; init; } = LinkSettings.Defaults;
+
+    /// <summary>The analytics collector, the event logs' size and the attribution settings; local logs only by default.</summary>
+    public AnalyticsSettings Analytics { get; init; } = AnalyticsSettings.None;
+
+    /// <summary>Where the remote configuration comes from; none by default, so the stored values apply.</summary>
+    public RemoteConfigSettings RemoteConfig { get; init; } = RemoteConfigSettings.None;
 }

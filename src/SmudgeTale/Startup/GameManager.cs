@@ -59,7 +59,9 @@ public sealed class GameManager : SceneSingleton<GameManager>
         // The blocks in their file order.
         GameData.I.RegisterSaveData();
         SkinData.I.RegisterSaveData();
+        Services.GameRemoteConfig.I.RegisterSaveData();
         store.Load(true, true, true);
+        if (GameData.I.Data.First_Open_Game) StartRoutine(Services.GameTracking.FirstOpen());
 
         int editorLevel = World.Prefs.GetInt(EditorLevelKey, -1);
         if (LaunchLevel is { } launch) editorLevel = launch;
@@ -72,6 +74,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         levels.LevelIndex = GameData.I.CurLevelIndex;
 
         var canvas = CanvasManager.I;
+        canvas.TrackMenuActiveTime = Services.GameTracking.TrackMenuTime;
         if (editorLevel >= 0)
         {
             canvas.Init(CanvasManager.UIDefaultPath, GlobalInfo.GameMenu);

@@ -55,7 +55,7 @@ public sealed class ShippedLevelTests
         var level = Array.Find(game.Levels.Levels, l => l.SourcePath == file);
         Assert.True(level != null, $"{file} did not load");
         // First in a remote order, as the bonus levels past the default seventy are only ever reached.
-        Services.GameRemoteConfig.LoadLevelOrder(
+        SmudgeTale.Services.GameRemoteConfig.LoadLevelOrder(
             game.Levels.Levels.Select(l => l.Id).Where(id => id != level.Id).Prepend(level.Id).ToArray());
         // The level alone: no rating prompt or ad-free offer over it.
         SmudgeTale.Profile.GameData.I.GetLevel(0).IsShowPopup = true;

@@ -22,8 +22,13 @@ public sealed class GameFixture
     public LevelManager Levels => Scene.LevelManager;
 
     /// <summary>The shipped content.</summary>
-    public static GameFixture Shipped(int? level = 0, IRenderer? backend = null, string? dataFolder = null) =>
-        new(new TestWorld(backend: backend, dataFolder: dataFolder), new GameLaunchOptions { Level = level });
+    public static GameFixture Shipped(int? level = 0, IRenderer? backend = null, string? dataFolder = null,
+        long artBudgetBytes = ArtResidency.DefaultBudgetBytes, Action<TestWorld>? before = null)
+    {
+        var world = new TestWorld(backend: backend, dataFolder: dataFolder, artBudgetBytes: artBudgetBytes);
+        before?.Invoke(world);
+        return new(world, new GameLaunchOptions { Level = level });
+    }
 
     /// <summary>Only the given level files (path "Levels/LevelNNN.json" -> text); shipped art stays reachable.</summary>
     public static GameFixture WithLevels(IEnumerable<KeyValuePair<string, string>> files, int? level = 0,

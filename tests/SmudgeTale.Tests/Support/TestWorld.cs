@@ -9,13 +9,13 @@ namespace SmudgeTale.Tests.Support;
 public sealed class TestWorld
 {
     public TestWorld(IAssetSource? assets = null, int width = 540, int height = 960, ulong seed = 1, IRenderer? backend = null,
-        string? dataFolder = null)
+        string? dataFolder = null, long artBudgetBytes = ArtResidency.DefaultBudgetBytes)
     {
-        Renderer = new RecordingRenderer(width, height);
+        Log = new MemoryLog();
+        Renderer = new RecordingRenderer(width, height, artBudgetBytes, Log);
         Audio = new RecordingAudio();
         Clock = new ManualClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         Haptics = new RecordingHaptics();
-        Log = new MemoryLog();
         Prefs = new MemoryPreferences();
         Assets = assets ?? new MemoryAssetSource(new FolderAssetSource(ShippedAssets));
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "smudgetale-tests", Guid.NewGuid().ToString("N"));

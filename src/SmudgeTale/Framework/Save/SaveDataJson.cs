@@ -28,6 +28,25 @@ public static class SaveDataJson
         return JsonSerializer.Deserialize<T>(text, Options) ?? new T();
     }
 
+    /// <summary>
+    /// Writes a new record of each type once on a worker thread and throws the text away, so that the first
+    /// real write (a first win, on a first launch with nothing read yet) does not pay for the JSON set-up.
+    /// </summary>
+    public static Task WarmUp(IReadOnlyList<Type> recordTypes) => Task.Run(() =>
+    {
+        foreach (var type in recordTypes)
+        {
+            try
+            {
+                if (type.GetConstructor(Type.EmptyTypes) is { } make) ToJson(make.Invoke(null));
+            }
+            catch (Exception)
+            {
+                // Only a head start: the real write reports its own faults.
+            }
+        }
+    });
+
     private static void FieldsOnly(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;

@@ -57,6 +57,23 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
 
     public void RegisterOptionalData(string name, ISaveData data) => mOptional.Set(name, data);
 
+    private List<Type> RecordTypes()
+    {
+        var types = new List<Type>();
+        foreach (var (_, block) in mMandatory.Concat(mOptional))
+        {
+            try
+            {
+                if (block.GetData() is { } record && !types.Contains(record.GetType())) types.Add(record.GetType());
+            }
+            catch (Exception)
+            {
+                // A block that cannot hand over its record says so when it is written.
+            }
+        }
+        return types;
+    }
+
     /// <summary>Writes the mandatory and/or optional file when one of its blocks changed.</summary>
     public void Save(bool mandatory, bool optional, bool hasBackup)
     {
@@ -69,6 +86,7 @@ public sealed class SaveGameManager : Singleton<SaveGameManager>
     {
         if (mandatory) LoadBlocks(MANDATORY_SAVE_NAME, mMandatory);
         if (optional) LoadBlocks(OPTIONAL_SAVE_NAME, mOptional);
+        SaveDataJson.WarmUp(RecordTypes());
         if (!notification) return;
         if (mandatory) NotifyLoaded(mMandatory);
         if (optional) NotifyLoaded(mOptional);

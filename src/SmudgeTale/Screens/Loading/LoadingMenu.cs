@@ -1,6 +1,5 @@
 using System.Globalization;
 using DIvuveravi;
-using SmudgeTale.Engine.Hosting;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Engine.UI;
 
@@ -21,12 +20,11 @@ public sealed class LoadingMenu : BaseUIMenu
     public UiImage? ImgLoading;
     public UiText? TextPercent;
 
-    /// <summary>Folders whose SVG pictures are rasterised while the bar fills.</summary>
+    /// <summary>Folders whose SVG pictures are made while the bar fills; one ending in "/" gives only its own files, not its folders'.</summary>
     public string[] WarmUpFolders = Array.Empty<string>();
 
     private Action? _onDone;
     private Tween? _tween;
-    private readonly Queue<string> _warmUp = new();
 
     public override void Init(object?[]? initParams)
     {
@@ -54,7 +52,6 @@ public sealed class LoadingMenu : BaseUIMenu
     private void Finish()
     {
         _tween = null;
-        _warmUp.Clear();
         var next = _onDone;
         _onDone = null;
         Pop();
@@ -67,20 +64,16 @@ public sealed class LoadingMenu : BaseUIMenu
         _tween = null;
     }
 
-    private void QueueWarmUp()
+    private IEnumerable<string> Pictures(string folder)
     {
-        _warmUp.Clear();
-        // Only a backend that draws pixels pays for rasterising; the recording one never looks at them.
-        if (World.Renderer is RecordingRenderer) return;
-        foreach (var folder in WarmUpFolders)
-            foreach (var path in World.Assets.List(folder, ".svg"))
-                _warmUp.Enqueue(path);
+        var all = World.Assets.List(folder.TrimEnd('/'), ".svg");
+        if (!folder.EndsWith('/')) return all;
+        return all.Where(path => path.LastIndexOf('/') == folder.Length - 1);
     }
 
-    // One picture a frame keeps the bar moving smoothly.
-    protected override void Update()
+    private void QueueWarmUp()
     {
-        if (_warmUp.Count == 0) return;
-        World.Art.Get(_warmUp.Dequeue())?.GetPixels();
+        // Made off the main thread and uploaded a little each frame, so the bar keeps moving smoothly.
+        World.PrepareArt(WarmUpFolders.SelectMany(Pictures).Select(World.Art.Get));
     }
 }

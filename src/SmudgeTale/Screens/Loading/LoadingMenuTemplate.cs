@@ -18,8 +18,12 @@ public static class LoadingMenuTemplate
     public static readonly Vector2 BarPosition = new(0, -430);
     public static readonly Vector2 FillSize = new(760, 56);
 
-    /// <summary>What the first screens after loading show: the menus, the story and the characters.</summary>
-    public static readonly string[] WarmUpFolders = { "Art/UI", "Art/Story", "Art/Characters" };
+    /// <summary>
+    /// What the first screens after loading show: the shared buttons and panels (the files right in Art/UI), the
+    /// home screen, the in-level buttons, the win popup, the story and the characters. Level selection and the
+    /// rewards are made when they are first opened.
+    /// </summary>
+    public static readonly string[] WarmUpFolders = { "Art/UI/", "Art/UI/Home", "Art/UI/Flow", "Art/UI/Win", "Art/Story", "Art/Characters" };
 
     public static SceneObject Build(World world, SceneObject? parent)
     {

@@ -52,7 +52,7 @@ public class SvgArtCacheTests
     }
 
     [Fact]
-    public void Rasterises_straight_rgba_top_row_first_at_the_raster_scale()
+    public void Rasterises_premultiplied_rgba_top_row_first_at_the_raster_scale()
     {
         // Top-left: opaque red square. Right half: half-transparent blue. Bottom-left: empty.
         _assets.Put("Art/tiny.svg", """
@@ -63,7 +63,7 @@ public class SvgArtCacheTests
             """);
         var art = new SvgArtCache(_assets, _log) { RasterScale = 2 };
 
-        var pixels = art.Get("Art/tiny.svg")!.GetPixels();
+        var pixels = art.Get("Art/tiny.svg")!.RasteriseNow();
 
         Assert.NotNull(pixels);
         Assert.Equal((8, 4), (pixels.Width, pixels.Height));
@@ -72,7 +72,8 @@ public class SvgArtCacheTests
         Assert.Equal(0, Pixel(1, 3)[3]);
         var blue = Pixel(6, 2);
         Assert.InRange(blue[3], 126, 129);
-        Assert.InRange(blue[2], 250, 255); // not premultiplied
+        Assert.InRange(blue[2], 126, 129); // premultiplied, as GL blends it
+        Assert.True(pixels.Premultiplied);
         Assert.Empty(_log.Lines);
     }
 }

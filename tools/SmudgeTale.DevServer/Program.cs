@@ -1,0 +1,3 @@
+using SmudgeTale.DevServer;
+
+return await DevServerCommand.Run(args, Console.Out, Console.Error);
