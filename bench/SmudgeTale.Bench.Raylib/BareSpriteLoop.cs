@@ -11,14 +11,15 @@ namespace SmudgeTale.Bench.Window;
 
 /// <summary>
 /// Plain Raylib-cs with none of the game: the sprites of a captured frame, as textured quads of the same corners,
-/// and optionally a line as one raylib spline strip, into a view texture shown in the window.
+/// and optionally a line as one raylib spline strip, straight into the window or into a view texture shown in it.
 /// </summary>
 internal static class BareSpriteLoop
 {
     private const int WarmUpFrames = 30; // the first frames warm the driver up
 
     public static FrameStats Run(string name, int width, int height, int frames,
-        IReadOnlyList<(Sprite Sprite, Quad Corners, EngineColor Tint)> sprites, Vector2[]? line = null, float lineWidth = 0)
+        IReadOnlyList<(Sprite Sprite, Quad Corners, EngineColor Tint)> sprites, Vector2[]? line = null, float lineWidth = 0,
+        bool direct = true)
     {
         var textures = new Dictionary<Sprite, Texture2D>();
         foreach (var (sprite, _, _) in sprites)
@@ -34,7 +35,7 @@ internal static class BareSpriteLoop
         {
             var watch = Stopwatch.StartNew();
             Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(target);
+            if (!direct) Raylib.BeginTextureMode(target);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.ClearBackground(paper);
             foreach (var (sprite, q, tint) in sprites)
@@ -58,9 +59,12 @@ internal static class BareSpriteLoop
                 Raylib.DrawCircleV(line[^1], lineWidth / 2, ink);
             }
             Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            Raylib.ClearBackground(RayColor.Black);
-            WindowFrameRenderer.Present(target.Texture, width, height);
+            if (!direct)
+            {
+                Raylib.EndTextureMode();
+                Raylib.ClearBackground(RayColor.Black);
+                WindowFrameRenderer.Present(target.Texture, width, height);
+            }
             Raylib.EndDrawing();
             if (i >= WarmUpFrames) stats.Add(watch.Elapsed.TotalMilliseconds);
         }

@@ -1,11 +1,11 @@
-// Frame time of the game under a real window (software GL under Xvfb on machines without a display):
-//   scripts/setup.sh && xvfb-run -a -s "-screen 0 800x1100x24" \
-//     dotnet run -c Release --project bench/SmudgeTale.Bench.Raylib -- --frames 600
-// (with a display, drop the xvfb-run part). Prints mean, p50, p95 and p99 frame times in milliseconds.
-// The whole table the game's speed is judged by (start-up, level and win frames, busiest and idle frames beside
-// bare Raylib-cs, allocations, resident memory over the autoplay run), in one run:
-//   xvfb-run -a -s "-screen 0 800x1100x24" dotnet run -c Release --project bench/SmudgeTale.Bench.Raylib -- table [--levels N]
-// Only the start-up rows (about 20 s): ... -- startup; only the autoplay rows: ... -- autoplay [--levels N]
+// The game's speed under a real window (software GL under Xvfb on machines without a display), compiled ahead of
+// time as the shipped game is:
+//   scripts/bench.sh table [--levels N]     the whole table, side by side in one run: start-up, a level's first
+//                                           frame, its start and the win sequence, popups, the busiest and the idle
+//                                           home frame beside bare Raylib-cs, bytes per frame, resident memory
+//   scripts/bench.sh startup                only the start-up rows (about 30 s)
+//   scripts/bench.sh autoplay [--levels N]  only the autoplay rows
+//   scripts/bench.sh --frames 600           the frame-time harness: mean, p50, p95 and p99 frame times
 using System.Globalization;
 using SmudgeTale.App;
 using SmudgeTale.Bench.Window;

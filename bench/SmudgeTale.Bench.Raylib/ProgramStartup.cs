@@ -16,8 +16,16 @@ internal static class ProgramStartup
     public sealed record Milestones(double? WindowMs, double? FirstFrameMs, double? LoadingMenuMs, double? UsableScreenMs,
         string? UsableScreen, string? Problem);
 
-    /// <summary>The program beside the bench, as a plain build leaves it (compiled as it runs).</summary>
-    public static string BuiltProgram => Path.Combine(AppContext.BaseDirectory, "SmudgeTale.App.dll");
+    /// <summary>The program as a plain Release build leaves it (compiled as it runs), or null when the repository is not found.</summary>
+    public static string? BuiltProgram =>
+        RepositoryRoot() is { } root ? Path.Combine(root, "src", "SmudgeTale.App", "bin", "Release", "net10.0", "SmudgeTale.App.dll") : null;
+
+    private static string? RepositoryRoot()
+    {
+        var root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "SmudgeTale.slnx"))) root = Path.GetDirectoryName(root);
+        return root;
+    }
 
     /// <summary>
     /// Publishes the program the way scripts/run-game.sh does (compiled ahead of time) into a new folder; the
@@ -26,8 +34,7 @@ internal static class ProgramStartup
     public static string? PublishLikeRunGame(out string? problem)
     {
         problem = null;
-        var root = AppContext.BaseDirectory;
-        while (root != null && !File.Exists(Path.Combine(root, "SmudgeTale.slnx"))) root = Path.GetDirectoryName(root);
+        var root = RepositoryRoot();
         if (root == null)
         {
             problem = "the repository was not found above the bench";

@@ -49,6 +49,9 @@ internal sealed class TableBench(int levelsToPlay)
         try
         {
             using var font = GameFont.Load(FontLocator.ForThisMachine(_log).Locate([], _log), _log);
+            // First, so its memory figures are the game's alone, not what the other parts left in the process.
+            Section("The autoplay bot through the window, from first launch");
+            Autoplay(font);
             if (!onlyAutoplay)
             {
                 Section($"Level101 in a {Width}x{Height} window, {MeasuredFrames} measured frames each");
@@ -56,8 +59,6 @@ internal sealed class TableBench(int levelsToPlay)
                 Section("Idle home screen");
                 HomeFrame(font);
             }
-            Section("The autoplay bot through the window, from first launch");
-            Autoplay(font);
         }
         finally
         {
@@ -80,7 +81,7 @@ internal sealed class TableBench(int levelsToPlay)
         var published = ProgramStartup.PublishLikeRunGame(out var problem);
         if (published == null) _rows.Add($"  (the program as scripts/run-game.sh runs it is left out: {problem})");
         else StartupOf(published, "as scripts/run-game.sh runs it: compiled ahead of time");
-        StartupOf(ProgramStartup.BuiltProgram, "a plain build, compiled as it runs (the tests run this one)");
+        if (ProgramStartup.BuiltProgram is { } built) StartupOf(built, "a plain build, compiled as it runs (the tests run this one)");
         if (published != null)
         {
             try { Directory.Delete(Path.GetDirectoryName(published)!, recursive: true); } catch (IOException) { }
@@ -132,8 +133,11 @@ internal sealed class TableBench(int levelsToPlay)
         var sprites = capture.Sprites.ToList();
         var points = line.Positions.Take(StrokePoints + 1).Select(p => game.Screen(new Vector2(p.X, p.Y))).ToArray();
         float inkWidth = line.WidthMultiplier * (game.Screen(Vector2.UnitX) - game.Screen(Vector2.Zero)).Length();
+        var bareNoInk = BareSpriteLoop.Run("bare Raylib-cs: same sprites, no ink", Width, Height, MeasuredFrames, sprites);
         var bare = BareSpriteLoop.Run("bare Raylib-cs: same sprites + spline", Width, Height, MeasuredFrames, sprites, points, inkWidth);
-        Frames(busiest, bare, $"{sprites.Count} sprites, a {points.Length}-point line {inkWidth:0.0} px wide (the game's grows a point a frame)");
+        Frames($"{sprites.Count} sprites, a {points.Length}-point line {inkWidth:0.0} px wide (the game's grows a point a frame), " +
+            "all straight into the window", busiest, bareNoInk, bare);
+        Row("game's busiest frame p99 / bare loop without ink p99", busiest.Percentile(0.99) / bareNoInk.Percentile(0.99), "x");
         Row($"bytes allocated per frame, stroke going on ({MeasuredFrames} frames)", bytes / (double)MeasuredFrames, "B");
         host.PointerUp(StrokePoint(game, StrokePoints + MeasuredFrames));
     }
@@ -151,15 +155,21 @@ internal sealed class TableBench(int levelsToPlay)
         host.StepSeconds(1f); // past its entrance animation
         var idle = new FrameStats("game: home screen, idle");
         capture.CaptureNextFrame();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < MeasuredFrames; i++)
         {
             var watch = Stopwatch.StartNew();
             host.Step();
             idle.Add(watch.Elapsed.TotalMilliseconds);
         }
+        double gameCpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / MeasuredFrames;
         var sprites = capture.Sprites.ToList();
+        cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var bare = BareSpriteLoop.Run("bare Raylib-cs: same sprites", Width, Height, MeasuredFrames, sprites);
-        Frames(idle, bare, $"{sprites.Count} sprites (the bare loop draws no text)");
+        double bareCpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / MeasuredFrames;
+        Frames($"{sprites.Count} sprites (the bare loop draws no text), straight into the window", idle, bare);
+        Row("CPU time per frame, all threads: game / bare loop", $"{gameCpuMs,8:0.00} / {bareCpuMs:0.00} ms");
+        Row("game's idle home frame p50 / bare loop p50", idle.Percentile(0.5) / bare.Percentile(0.5), "x");
     }
 
     private void Autoplay(GameFont? font)
@@ -170,6 +180,10 @@ internal sealed class TableBench(int levelsToPlay)
         var bot = new AutoplayBot(game);
         var firstFrames = new FrameStats("first frame of a level");
         var winWorst = new FrameStats("worst frame of each win sequence");
+        var startWorst = new FrameStats("worst frame of each level's start");
+        var popupWorst = new FrameStats("worst frame of each popup's opening");
+        double? startMax = null, popupMax = null;
+        int popupFrames = 0;
         double? firstLevelFirstFrame = null, winWorstOfFirst = null;
         long? rssAfterFive = null;
         int seen = game.T.Log.Lines.Count, won = 0, frames = 0;
@@ -178,17 +192,28 @@ internal sealed class TableBench(int levelsToPlay)
         {
             frames++;
             var lines = game.T.Log.Lines;
-            bool started = false, ready = false;
+            bool started = false, ready = false, playable = false, popup = false;
             for (; seen < lines.Count; seen++)
             {
                 var l = lines[seen];
                 if (l.StartsWith("info: Level started:", StringComparison.Ordinal)) started = true;
+                else if (l.StartsWith("info: Level playable:", StringComparison.Ordinal)) playable = true;
+                else if (l.StartsWith("info: Screen opened: Popup/", StringComparison.Ordinal)) popup = true;
                 else if (l.StartsWith("info: Level won:", StringComparison.Ordinal)) { won++; winMax = 0; }
                 else if (l.StartsWith("info: Win popup ready", StringComparison.Ordinal)) ready = true;
             }
-            if (started) { firstFrames.Add(ms); firstLevelFirstFrame ??= ms; }
+            if (started) { firstFrames.Add(ms); firstLevelFirstFrame ??= ms; startMax = 0; }
+            // From the level's first frame to the one it takes input in: the fade, and the pictures arriving.
+            if (startMax != null) startMax = Math.Max(startMax.Value, ms);
+            if (playable && startMax != null) { startWorst.Add(startMax.Value); startMax = null; }
+            // A popup's opening: the frame it is made in and its entrance (a third of a second).
+            if (popup) { popupMax = 0; popupFrames = 0; }
+            if (popupMax != null)
+            {
+                popupMax = Math.Max(popupMax.Value, ms);
+                if (++popupFrames == 20) { popupWorst.Add(popupMax.Value); popupMax = null; }
+            }
             if (winMax != null) winMax = Math.Max(winMax.Value, ms);
-            if (ms > 16.7) Console.Error.WriteLine($"SLOW {ms:0.0} ms frame {frames} won {won} last: {lines[^1]}");
             if (ready && winMax != null)
             {
                 winWorst.Add(winMax.Value);
@@ -213,11 +238,16 @@ internal sealed class TableBench(int levelsToPlay)
         Row("first frame of level 1", firstLevelFirstFrame, "ms");
         Row($"first frame of a level, p50 / max over {firstFrames.Count}",
             $"{firstFrames.Percentile(0.5),8:0.00} / {firstFrames.Max:0.00} ms");
+        Row($"worst frame from a level's start to its input, p50 / max over {startWorst.Count}",
+            $"{startWorst.Percentile(0.5),8:0.00} / {startWorst.Max:0.00} ms");
+        Row($"worst frame of a popup's opening, p50 / max over {popupWorst.Count}",
+            $"{popupWorst.Percentile(0.5),8:0.00} / {popupWorst.Max:0.00} ms");
         Row("worst frame of the win sequence, level 1", winWorstOfFirst, "ms");
         Row($"worst frame of the win sequence, p50 / max over {winWorst.Count}",
             $"{winWorst.Percentile(0.5),8:0.00} / {winWorst.Max:0.00} ms");
         Row("resident memory after 5 levels won", rssAfterFive / 1048576.0, "MiB");
         Row($"resident memory after {won} levels won", rssEnd / 1048576.0, "MiB");
+        Row("  of which mapped files (the runtime, the GL driver, libraries)", ResidentBytes("RssFile:") / 1048576.0, "MiB");
         var gc = GC.GetGCMemoryInfo();
         Row("  of which the managed heap (committed)", gc.TotalCommittedBytes / 1048576.0, "MiB");
         Row("  of which live textures (the art budget's count)", raylib.Art.TextureBytes / 1048576.0, "MiB");
@@ -229,12 +259,12 @@ internal sealed class TableBench(int levelsToPlay)
     /// <summary>The window's picture density for its view, so textures have the sizes the game gives them.</summary>
     private static void AsTheWindowDoes(TestWorld world) => world.World.Art.RasterScale = GameBootstrap.RasterScaleFor(Height);
 
-    /// <summary>VmRSS of /proc/self/status, in bytes.</summary>
-    private static long ResidentBytes()
+    /// <summary>VmRSS (or another field) of /proc/self/status, in bytes.</summary>
+    private static long ResidentBytes(string field = "VmRSS:")
     {
-        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(field, StringComparison.Ordinal));
         if (line == null) return -1;
-        var kb = line["VmRSS:".Length..].Trim().Split(' ')[0];
+        var kb = line[field.Length..].Trim().Split(' ')[0];
         return long.Parse(kb, CultureInfo.InvariantCulture) * 1024;
     }
 
@@ -253,11 +283,11 @@ internal sealed class TableBench(int levelsToPlay)
         _rows.Add(title);
     }
 
-    private void Frames(FrameStats game, FrameStats bare, string what)
+    private void Frames(string what, params FrameStats[] runs)
     {
         _rows.Add($"  {what}");
         _rows.Add($"  {"",-40} {"p50",8} {"p99",8} {"max",8}   ms");
-        foreach (var s in new[] { game, bare })
+        foreach (var s in runs)
             _rows.Add($"  {s.Name,-40} {s.Percentile(0.5),8:0.00} {s.Percentile(0.99),8:0.00} {s.Max,8:0.00}");
     }
 

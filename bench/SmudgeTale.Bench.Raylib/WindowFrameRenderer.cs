@@ -11,7 +11,8 @@ namespace SmudgeTale.Bench.Window;
 /// The game's renderer with the window's frame around it: each world frame opens the window's frame and ends by
 /// showing the game view in it, as the desktop loop does, so a headless host's steps play in the real window.
 /// </summary>
-internal sealed class WindowFrameRenderer(RaylibRenderer inner) : IRenderer
+/// <param name="direct">Drawn straight into the window, as the game's own loop draws an unscaled view; else through the view texture.</param>
+internal sealed class WindowFrameRenderer(RaylibRenderer inner, bool direct = true) : IRenderer
 {
     private readonly Stopwatch _sinceLastFrame = Stopwatch.StartNew();
 
@@ -24,6 +25,7 @@ internal sealed class WindowFrameRenderer(RaylibRenderer inner) : IRenderer
 
     public void BeginFrame()
     {
+        inner.WindowOrigin = direct ? Vector2.Zero : null;
         Raylib.BeginDrawing();
         inner.BeginFrame();
     }
@@ -31,8 +33,11 @@ internal sealed class WindowFrameRenderer(RaylibRenderer inner) : IRenderer
     public void EndFrame()
     {
         inner.EndFrame();
-        Raylib.ClearBackground(RayColor.Black);
-        Present(inner.ViewTexture, ScreenWidth, ScreenHeight);
+        if (!direct)
+        {
+            Raylib.ClearBackground(RayColor.Black);
+            Present(inner.ViewTexture, ScreenWidth, ScreenHeight);
+        }
         Raylib.EndDrawing();
         double ms = _sinceLastFrame.Elapsed.TotalMilliseconds;
         _sinceLastFrame.Restart();

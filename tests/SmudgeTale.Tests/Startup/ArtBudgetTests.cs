@@ -10,7 +10,8 @@ namespace SmudgeTale.Tests.Startup;
 [Collection(GameCollection.Name)]
 public sealed class ArtBudgetTests
 {
-    // Smaller than the shipped default, so the budget is really reached: the largest level's pictures are about 30 MiB.
+    // The play-through draws about 700 MiB of pictures at the headless host's scale, so this budget is reached many
+    // times over; it still holds the largest frame (about 30 MiB of pictures).
     private const long Budget = 48L << 20;
 
     [Fact]

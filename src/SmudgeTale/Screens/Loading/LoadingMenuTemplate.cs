@@ -1,5 +1,6 @@
 using System.Numerics;
 using DIvuveravi;
+using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Screens.Home;
@@ -25,6 +26,9 @@ public static class LoadingMenuTemplate
     /// </summary>
     public static readonly string[] WarmUpFolders = { "Art/UI/", "Art/UI/Home", "Art/UI/Flow", "Art/UI/Win", "Art/Story", "Art/Characters" };
 
+    /// <summary>The main colour of loading_bg.svg.</summary>
+    public static readonly Color BackdropColor = Color.FromBytes(0xFF, 0xE2, 0xB0);
+
     public static SceneObject Build(World world, SceneObject? parent)
     {
         var terms = world.Terms;
@@ -32,6 +36,14 @@ public static class LoadingMenuTemplate
         var menu = root.Add<LoadingMenu>();
         menu._UILayer = eUILayer.Menu;
         menu.WarmUpFolders = WarmUpFolders;
+
+        // The first frame comes before any picture is made: a plain fill in the background's own colour makes it
+        // already the loading screen, and the pictures arrive over it a few frames later.
+        var backdrop = root.CreateChild("Backdrop");
+        backdrop.Add<RectTransform>().Stretch();
+        var plain = backdrop.Add<UiImage>();
+        plain.Color = BackdropColor;
+        plain.RaycastTarget = false;
 
         var background = root.CreateChild("Background");
         background.Add<RectTransform>().Stretch();

@@ -76,4 +76,39 @@ public class SvgArtCacheTests
         Assert.True(pixels.Premultiplied);
         Assert.Empty(_log.Lines);
     }
+
+    [Fact]
+    public void Every_shipped_picture_is_sized_from_its_root_as_the_svg_library_sizes_it()
+    {
+        // The size is read from the root element alone; drawing still goes through the library, so they must agree.
+        var art = new SvgArtCache(_assets, _log);
+        var wrong = new List<string>();
+        foreach (var path in _assets.List("Art", ".svg"))
+        {
+            var sprite = art.Get(path)!;
+            using var svg = new Svg.Skia.SKSvg();
+            using var picture = svg.FromSvg(_assets.ReadText(path)!);
+            var drawn = picture!.CullRect;
+            var sized = sprite.WorldSize * SvgArtCache.PixelsPerUnit;
+            if (MathF.Abs(sized.X - drawn.Width) > 0.01f || MathF.Abs(sized.Y - drawn.Height) > 0.01f)
+                wrong.Add($"{path}: {sized.X} x {sized.Y}, drawn {drawn.Width} x {drawn.Height}");
+        }
+        Assert.Empty(wrong);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("width=\"40px\" height=\"20px\"", 40, 20)]
+    [InlineData("width=\"40\" height=\"20\" viewBox=\"0 0 400 200\"", 40, 20)]
+    [InlineData("width=\"100%\" height=\"100%\" viewBox=\"0 0 30 60\"", 30, 60)]
+    [InlineData("viewBox=\"-5,-5 50 25\"", 50, 25)]
+    public void Width_and_height_in_pixels_win_over_the_view_box_and_anything_else_falls_back_to_it(string attributes, float w, float h)
+    {
+        _assets.Put("Art/sized.svg", $"<svg xmlns=\"http://www.w3.org/2000/svg\" {attributes}><rect width=\"1\" height=\"1\"/></svg>");
+
+        var sprite = new SvgArtCache(_assets, _log).Get("Art/sized.svg");
+
+        Assert.Equal(new Vector2(w, h) / SvgArtCache.PixelsPerUnit, sprite!.WorldSize);
+        Assert.Equal(((int)w, (int)h), sprite.PixelSize);
+    }
 }
