@@ -250,6 +250,7 @@ internal sealed class TableBench(int levelsToPlay)
         Row("  of which mapped files (the runtime, the GL driver, libraries)", ResidentBytes("RssFile:") / 1048576.0, "MiB");
         var gc = GC.GetGCMemoryInfo();
         Row("  of which the managed heap (committed)", gc.TotalCommittedBytes / 1048576.0, "MiB");
+        Row("    in use after the last collection", gc.HeapSizeBytes / 1048576.0, "MiB");
         Row("  of which live textures (the art budget's count)", raylib.Art.TextureBytes / 1048576.0, "MiB");
         Row("  textures let go over the run", raylib.Art.TexturesReleased, "");
         Row("autoplay", $"{frames} frames in {watch.Elapsed.TotalSeconds:0.0} s");

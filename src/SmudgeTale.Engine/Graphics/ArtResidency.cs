@@ -15,9 +15,6 @@ public sealed class ArtResidency : IDisposable
     public const long DefaultBudgetBytes = 32L << 20;
     public const long DefaultUploadBytesPerFrame = 6L << 20;
 
-    // Uploads of this many bytes of pixels since the last hint make a background collection worth asking for.
-    private const long CollectAfterBytes = 8L << 20;
-
     // Prepared pixels nobody took within this many frames are dropped: the screen that wanted them went away.
     private const int ReadyLifetimeFrames = 600;
 
@@ -44,7 +41,6 @@ public sealed class ArtResidency : IDisposable
     private readonly List<(Sprite Sprite, int Frame)> _prefetched = new();
     private int _frame;
     private long _uploadedThisFrame;
-    private long _uploadedSinceCollection;
     private bool _warnedTooSmall;
 
     /// <param name="rasterises">False on a backend that keeps no pixels: its textures are made at once, from nothing.</param>
@@ -152,13 +148,6 @@ public sealed class ArtResidency : IDisposable
             if (done) _prefetched.RemoveAt(i--);
         }
         PeakTextureBytes = Math.Max(PeakTextureBytes, TextureBytes);
-        // A screen's worth of pixels went up and nothing more is waiting: their copies are garbage now, and a
-        // background collection gives that memory back instead of letting it sit until the heap fills.
-        if (_prefetched.Count == 0 && _uploadedSinceCollection >= CollectAfterBytes)
-        {
-            _uploadedSinceCollection = 0;
-            GC.Collect(2, GCCollectionMode.Optimized, blocking: false, compacting: false);
-        }
         _uploadedThisFrame = 0;
         _frame++;
     }
@@ -228,7 +217,6 @@ public sealed class ArtResidency : IDisposable
         sprite.BackendTexture = texture;
         TextureBytes += bytes;
         _uploadedThisFrame += bytes;
-        if (pixels != null && !sprite.IsFixed) _uploadedSinceCollection += bytes;
         return true;
     }
 
