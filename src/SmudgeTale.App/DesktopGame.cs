@@ -102,7 +102,7 @@ public sealed class DesktopGame
         // Pictures are made at the view's own pixel density: sharp, and no bigger than they are seen.
         world.Art.RasterScale = rasterScale;
         GameBootstrap.Build(world, new GameLaunchOptions { Level = _options.Level, Links = settings.Links, Analytics = settings.Analytics,
-            RemoteConfig = settings.RemoteConfig });
+            RemoteConfig = settings.RemoteConfig, Ads = settings.Ads });
         Raylib.SetTargetFPS(world.Time.TargetFrameRate);
 
         var input = new RaylibInputPump(world.Input);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Extensions.Configuration;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Screens.Settings;
+using SmudgeTale.Services.Ads;
 using SmudgeTale.Services.Analytics;
 using SmudgeTale.Services.RemoteConfig;
 
@@ -28,6 +29,9 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     /// <summary>The remote configuration document's address and the fetch's time-out.</summary>
     public RemoteConfigSettings RemoteConfig { get; init; } = RemoteConfigSettings.None;
 
+    /// <summary>The house ads' fill rate and load time.</summary>
+    public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Defaults;
+
     /// <summary>The bytes of picture textures kept at once, when the settings name a budget; null sizes it to the view.</summary>
     public long? ArtBudgetBytes { get; init; }
 
@@ -45,6 +49,8 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     public const int MinArtBudgetMiB = 16;
     public const string RemoteConfigAddressKey = "RemoteConfig:Address";
     public const string RemoteConfigTimeoutKey = "RemoteConfig:TimeoutSeconds";
+    public const string AdsFillRateKey = "Ads:FillRate";
+    public const string AdsLoadSecondsKey = "Ads:LoadSeconds";
 
     public const string DataDirVariable = "SMUDGETALE_DATA_DIR";
     public const string FontVariable = "SMUDGETALE_FONT";
@@ -56,6 +62,8 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     public const string AttributionAppIdVariable = "SMUDGETALE_ATTRIBUTION_APP_ID";
     public const string RemoteConfigVariable = "SMUDGETALE_REMOTE_CONFIG_URL";
     public const string RemoteConfigTimeoutVariable = "SMUDGETALE_REMOTE_CONFIG_TIMEOUT";
+    public const string AdsFillRateVariable = "SMUDGETALE_ADS_FILL_RATE";
+    public const string AdsLoadSecondsVariable = "SMUDGETALE_ADS_LOAD_SECONDS";
 
     /// <summary>The environment variables the game reads, each with the key it sets.</summary>
     public static readonly IReadOnlyList<(string Variable, string Key)> Variables =
@@ -71,6 +79,8 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         (ArtBudgetVariable, ArtBudgetKey),
         (RemoteConfigVariable, RemoteConfigAddressKey),
         (RemoteConfigTimeoutVariable, RemoteConfigTimeoutKey),
+        (AdsFillRateVariable, AdsFillRateKey),
+        (AdsLoadSecondsVariable, AdsLoadSecondsKey),
     ];
 
     private static readonly IReadOnlyList<(string Option, string Key)> CommandLineOptions =
@@ -125,7 +135,7 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         var links = new LinkSettings(
             WebAddressOf(layers, PrivacyPolicyKey, LinkSettings.Defaults.PrivacyPolicy, log),
             WebAddressOf(layers, StorePageKey, LinkSettings.Defaults.StorePage, log));
-        return new GameSettings(dataFolder, fonts, links) { Analytics = AnalyticsOf(layers, log), RemoteConfig = RemoteConfigOf(layers, log), ArtBudgetBytes = ArtBudgetOf(layers, log) };
+        return new GameSettings(dataFolder, fonts, links) { Analytics = AnalyticsOf(layers, log), RemoteConfig = RemoteConfigOf(layers, log), Ads = AdsOf(layers, log), ArtBudgetBytes = ArtBudgetOf(layers, log) };
     }
 
     private static Layer[] Layers(string file, IEnumerable<KeyValuePair<string, string?>> fromEnvironment,
@@ -268,6 +278,28 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
                 log.Warn($"{source} is \"{value}\", not a number of seconds above 0 and at most {RemoteConfigSettings.MaxTimeout.TotalSeconds:0}; keeping {timeout.TotalSeconds:0.###}.");
         }
         return new RemoteConfigSettings(address, timeout);
+    }
+
+    private static AdNetworkSettings AdsOf(IEnumerable<Layer> layers, ILog log)
+    {
+        double fill = AdNetworkSettings.DefaultFillRate;
+        foreach (var (value, source) in Given(layers, AdsFillRateKey))
+        {
+            if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double rate) && rate <= 1)
+                fill = rate;
+            else
+                log.Warn($"{source} is \"{value}\", not a share from 0 to 1; keeping {fill.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        float load = AdNetworkSettings.DefaultLoadSeconds;
+        foreach (var (value, source) in Given(layers, AdsLoadSecondsKey))
+        {
+            if (float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float seconds)
+                && seconds <= AdNetworkSettings.MaxLoadSeconds)
+                load = seconds;
+            else
+                log.Warn($"{source} is \"{value}\", not a number of seconds from 0 to {AdNetworkSettings.MaxLoadSeconds:0}; keeping {load.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        return new AdNetworkSettings(fill, load);
     }
 
     private static string FileLine(string file, string reason) => $"Settings file {file}: {reason}; the built-in web addresses apply.";

@@ -5,7 +5,7 @@ namespace SmudgeTale.Meta;
 
 /// <summary>
 /// The children on a screen (the room, the win popup), in their worn outfits from the start and
-/// re-dressed whenever an outfit is put on while the screen exists.
+/// re-dressed whenever an outfit is put on while the screen exists, hidden in the screen cache included.
 /// </summary>
 public sealed class DressedCharacters : Behaviour
 {
@@ -18,9 +18,10 @@ public sealed class DressedCharacters : Behaviour
         DecoManager.ApplyAllAttachment(Skeleton.Skeleton);
     }
 
-    protected override void OnEnable() => DecoManager.OnSkinChanged += Redress;
+    // A cached screen is disabled, not gone: it must not miss a change made while it waits.
+    protected override void Awake() => DecoManager.OnSkinChanged += Redress;
 
-    protected override void OnDisable() => DecoManager.OnSkinChanged -= Redress;
+    protected override void OnDestroy() => DecoManager.OnSkinChanged -= Redress;
 
     private void Redress(List<string> slotNames, List<SkinAttachmentConfig> attachments, bool isBoy, bool isHead, bool withSound)
     {

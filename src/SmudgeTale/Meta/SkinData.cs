@@ -28,8 +28,12 @@ public sealed class SkinData : ManualSceneSingleton<SkinData>, ISaveData
 
     public void OnAllDataLoaded() { }
 
-    /// <summary>Marks the record for the next write.</summary>
-    public void Save() => DataChanged = true;
+    /// <summary>Marks the record for the next write; an open outfit popup shows the change.</summary>
+    public void Save()
+    {
+        DataChanged = true;
+        if (CanvasManager.IsInstanceValid() && CanvasManager.I.IsSpecificUIShown(GlobalInfo.SkinPopup) is ISkinList list) list.UpdateListSkin();
+    }
 
     public SkinGenderUnlock Gender(bool isBoy) => isBoy ? Data.Boy : Data.Girl;
 

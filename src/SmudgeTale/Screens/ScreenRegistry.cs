@@ -1,6 +1,8 @@
 using DIvuveravi;
 using SmudgeTale.Engine.Scene;
+using SmudgeTale.Screens.Ads;
 using SmudgeTale.Screens.ComingSoon;
+using SmudgeTale.Screens.Deco;
 using SmudgeTale.Screens.Home;
 using SmudgeTale.Screens.Level;
 using SmudgeTale.Screens.LevelSelect;
@@ -9,6 +11,7 @@ using SmudgeTale.Screens.Pause;
 using SmudgeTale.Screens.Policy;
 using SmudgeTale.Screens.Rate;
 using SmudgeTale.Screens.Settings;
+using SmudgeTale.Screens.Skin;
 using SmudgeTale.Screens.Story;
 using SmudgeTale.Screens.Win;
 
@@ -32,9 +35,9 @@ public static class ScreenRegistry
         (GlobalInfo.LevelMenu2, LevelMenu2Template.Build),
         (GlobalInfo.BattlepassMenu, StandIn),
         (GlobalInfo.ComingSoonPopup, ComingSoonPopupTemplate.Build),
-        (GlobalInfo.SkinPopup, StandIn),
-        (GlobalInfo.DecoPopup, StandIn),
-        (GlobalInfo.DecoRewardPopup, StandIn),
+        (GlobalInfo.SkinPopup, SkinPopupTemplate.Build),
+        (GlobalInfo.DecoPopup, DecoPopupTemplate.Build),
+        (GlobalInfo.DecoRewardPopup, DecoRewardPopupTemplate.Build),
         (GlobalInfo.PausePopup, PausePopupTemplate.Build),
         (GlobalInfo.StoryPopup, StoryPopupTemplate.Build),
         (GlobalInfo.WinPopup, WinPopupTemplate.Build),
@@ -61,5 +64,6 @@ public static class ScreenRegistry
             if (build != null) world.Templates.Register(CanvasManager.UIDefaultPath + identifier, build);
         }
         PendingScreens.Register(world);
+        HouseAdTemplates.Register(world);
     }
 }

@@ -12,6 +12,7 @@ using SmudgeTale.Profile;
 using SmudgeTale.Screens;
 using SmudgeTale.Screens.Win;
 using SmudgeTale.Services;
+using SmudgeTale.Services.Ads;
 using SmudgeTale.Services.RemoteConfig;
 using SmudgeTale.Sound;
 
@@ -66,6 +67,7 @@ public static class GameBootstrap
             camObject.Transform.Position = new Vector3(0, 0, -10);
 
             world.CreateObject("GameData").Add<GameData>();
+            world.CreateObject("DecoData").Add<DecoData>();
             world.CreateObject("SkinData").Add<SkinData>();
             world.CreateObject("SoundController").Add<SoundController>();
             world.CreateObject(nameof(MainThreadDispatcher)).Add<MainThreadDispatcher>();
@@ -154,6 +156,14 @@ public static class GameBootstrap
 
             world.CreateObject(nameof(GameTracking)).Add<GameTracking>().Settings = options.Analytics;
             world.CreateObject(nameof(GameRemoteConfig)).Add<GameRemoteConfig>();
+
+            var houseAds = world.CreateObject(nameof(HouseAdNetwork)).Add<HouseAdNetwork>();
+            houseAds.Settings = options.Ads;
+            houseAds.StoreAddress = options.Links.StorePage;
+            var ads = world.CreateObject(nameof(GameAds)).Add<GameAds>();
+            ads._Config = FrameworkGlobalConfig.Load(world.Assets, world.Log);
+            ads.Network = houseAds;
+            ads.StoreDetailsAddress = options.Links.StorePage;
             world.CreateObject(nameof(PushMessagingService)).Add<PushMessagingService>();
 
             // Created last: it starts the game on the first frame, once everything else exists.

@@ -1,3 +1,4 @@
+using SmudgeTale.Services.Ads;
 using SmudgeTale.Services.Analytics;
 using SmudgeTale.Services.RemoteConfig;
 using SmudgeTale.Screens.Settings;
@@ -18,4 +19,7 @@ public sealed record GameLaunchOptions
 
     /// <summary>Where the remote configuration comes from; none by default, so the stored values apply.</summary>
     public RemoteConfigSettings RemoteConfig { get; init; } = RemoteConfigSettings.None;
+
+    /// <summary>How the house ads fill and how long they take to load; offline by default, so no ad shows.</summary>
+    public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Offline;
 }

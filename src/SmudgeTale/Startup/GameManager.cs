@@ -58,6 +58,8 @@ public sealed class GameManager : SceneSingleton<GameManager>
         var store = SaveGameManager.I;
         // The blocks in their file order.
         GameData.I.RegisterSaveData();
+        Services.GameAds.I.RegisterSaveData();
+        DecoData.I.RegisterSaveData();
         SkinData.I.RegisterSaveData();
         Services.GameRemoteConfig.I.RegisterSaveData();
         store.Load(true, true, true);
@@ -202,6 +204,10 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>The picture of a reward, or null for names and amounts without one.</summary>
     public static Sprite? GetRewardIcon(string rewardName, int amount)
     {
+        // Decoration icons come with the room's catalogue.
+        var decoType = DecoRewardKeys.RewardToDecoEnum(rewardName);
+        if (decoType != DecoType.Invalid)
+            return DecoData.IsInstanceValid() ? DecoData.I.DecoConfig.GetDeco(decoType).Find(item => item.Id == amount)?.Icon : null;
         if (!IsInstanceValid()) return null;
         var m = I;
         switch (rewardName)
@@ -214,7 +220,6 @@ public sealed class GameManager : SceneSingleton<GameManager>
             case "GirlSkin":
                 return amount switch { 13 => m.NoelGirlSkin13, 14 => m.NoelGirlSkin14, _ => null };
             default:
-                // Decoration icons come with the room's catalogue.
                 return null;
         }
     }

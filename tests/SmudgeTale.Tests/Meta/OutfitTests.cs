@@ -89,7 +89,8 @@ public sealed class OutfitTests
 
         head = SkinData.I.Data.Girl.Head;
         Assert.Equal(1, head.UsedIndex);
-        Assert.Equal("0:True 1:True", string.Join(' ', head.Unlocks.Select(u => $"{u.Id}:{u.IsUnlocked}")));
+        Assert.Equal("0:True 1:True", string.Join(' ', head.Unlocks.Take(2).Select(u => $"{u.Id}:{u.IsUnlocked}")));
+        Assert.All(head.Unlocks.Skip(2), u => Assert.False(u.IsUnlocked));
         Assert.Equal(0, SkinData.I.Data.Boy.Body.UsedIndex);
     }
 

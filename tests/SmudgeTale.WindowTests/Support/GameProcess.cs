@@ -10,6 +10,12 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
 
     public GameProcess(string display, string outputFolder, params string[] extraArgs)
+        : this(display, outputFolder, new Dictionary<string, string>(), extraArgs)
+    {
+    }
+
+    /// <param name="environment">Variables set for the program only, over the test's own.</param>
+    public GameProcess(string display, string outputFolder, IReadOnlyDictionary<string, string> environment, params string[] extraArgs)
     {
         OutputFolder = outputFolder;
         Directory.CreateDirectory(outputFolder);
@@ -31,6 +37,9 @@ public sealed class GameProcess : IDisposable
         // The test's own choices must not leak in from the machine running it.
         start.Environment.Remove("SMUDGETALE_DATA_DIR");
         start.Environment.Remove("SMUDGETALE_FONT");
+        // No house ads unless a test asks for them: an ad over the window would stop a scripted walk.
+        start.Environment["SMUDGETALE_ADS_FILL_RATE"] = "0";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         _process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         var console = new StreamWriter(Path.Combine(outputFolder, "console.txt")) { AutoFlush = true };
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (console) console.WriteLine(e.Data); };

@@ -407,7 +407,8 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         EnsureCreated();
         GetCurrentMenuByLayer(eUILayer.Menu)?.UpdateActiveTime(Time.UnscaledDeltaTime);
 
-        if (IsSystemLoadingScreenShowing()) return;
+        // A full-screen ad owns the window: the back key does not reach the screens under it.
+        if (IsSystemLoadingScreenShowing() || (AdsManager.IsInstanceValid() && AdsManager.I.IsFullscreenAdShowing())) return;
 
         float now = Time.UnscaledTime;
         if (mHasFocus && World.Input.GetKey(Key.Escape) && mLastBackeyTime < now)

@@ -2,7 +2,9 @@ using DIvuveravi;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Level;
+using SmudgeTale.Meta;
 using SmudgeTale.Profile;
+using SmudgeTale.Screens.Skin;
 using SmudgeTale.Services;
 using SmudgeTale.Sound;
 using SmudgeTale.Startup;
@@ -40,6 +42,9 @@ public sealed class HomeMenu : BaseUIMenu
     public UiButton? ButtonLevel;
     public UiText? TextLevel;
 
+    /// <summary>The room behind the buttons, with its tap areas.</summary>
+    public DecoManager? Room;
+
     /// <summary>Moves the home buttons out while a cosmetics popup is open, and back.</summary>
     public UiStateAnimator? safeSizeAnimator;
 
@@ -70,6 +75,15 @@ public sealed class HomeMenu : BaseUIMenu
     {
         I = this;
         if (ButtonSkin != null) ButtonSkin.OnClick += () => OnSkinClick(false, false);
+        if (Room != null)
+        {
+            Room.OpenDecoration = OnDecoClick;
+            Room.OpenOutfits = OnSkinClick;
+            Room.PlayNext = () => ButtonPlay?.Click();
+        }
+        SkinBadgeParts ??= CosmeticBadges.SkinParts;
+        DecoBadgeCategories ??= CosmeticBadges.DecoCategories;
+        DecoCatalogue ??= CosmeticBadges.DecoItems;
         if (safeSizeAnimator != null) safeSizeAnimator.StateFinished += OnButtonsStateFinished;
         CanvasManager.I.EventOnMenuPopped += OnMenuPopped;
     }
@@ -167,7 +181,11 @@ public sealed class HomeMenu : BaseUIMenu
         else if (!skinShown) PlayState(StateHide);
         SoundExt.PlayButtonSound();
         // An open skin popup switches its own tabs; never a second one.
-        if (skinShown) return;
+        if (skinShown)
+        {
+            (canvas.IsSpecificUIShown(GlobalInfo.SkinPopup) as SkinPopup)?.SwitchTab(isBoy, isHead);
+            return;
+        }
         canvas.Push(GlobalInfo.SkinPopup, (Action)(() => { }), (Action)ShowButtons, isBoy, isHead);
     }
 

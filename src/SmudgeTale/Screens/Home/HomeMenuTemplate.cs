@@ -3,6 +3,7 @@ using DIvuveravi;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Engine.UI;
+using SmudgeTale.Screens.Deco;
 
 namespace SmudgeTale.Screens.Home;
 
@@ -47,11 +48,8 @@ public static class HomeMenuTemplate
         var menu = root.Add<HomeMenu>();
         menu._UILayer = eUILayer.Menu;
 
-        var room = root.CreateChild("Room");
-        room.Add<RectTransform>().Stretch();
-        room.Add<UiImage>().Sprite = world.Art.Get(Folder + "room_default.svg");
-        PopupParts.Characters(world, room, CharactersSkeleton, CharactersAnimation, new Vector2(0.5f, 0f), CharactersSize, CharactersPosition,
-            CharactersUnitSize);
+        menu.Room = RoomTemplate.Build(world, root, room => PopupParts.Characters(world, room, CharactersSkeleton, CharactersAnimation,
+            new Vector2(0.5f, 0f), CharactersSize, CharactersPosition, CharactersUnitSize));
 
         var top = Group(root, "Top");
         var left = Group(root, "Left");

@@ -1,6 +1,7 @@
 using DIvuveravi;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Profile;
+using SmudgeTale.Services;
 using SmudgeTale.Screens.Settings;
 using SmudgeTale.Sound;
 
@@ -42,7 +43,8 @@ public sealed class RatePopup : PopupWithAnim
             GameData.I.Data.IsRated = true;
             GameData.I.Save();
         }
-        WebPages.Open(World, StoreAddress);
+        if (AdsManager.IsInstanceValid()) GameAds.RateGame();
+        else WebPages.Open(World, StoreAddress);
         Hide(HideDuration);
     }
 

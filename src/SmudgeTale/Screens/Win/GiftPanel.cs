@@ -51,7 +51,23 @@ public sealed class GiftPanel : BaseUIComp
         GameData.I.AddCoin(numCoin);
         var rect = SceneObject.Get<RectTransform>();
         var from = rect != null ? new Vector3(rect.CanvasCorners().Center, 0) : Vector3.Zero;
-        CanvasManager.I.Push(GlobalInfo.RewardCoinEffectPopup, numCoin, from, (Action)Close);
+        var canvas = CanvasManager.I;
+        // A coins popup that closes without landing its coins must not leave the paid gift open for a second claim.
+        canvas.EventOnMenuPopped -= OnMenuPopped;
+        canvas.EventOnMenuPopped += OnMenuPopped;
+        canvas.Push(GlobalInfo.RewardCoinEffectPopup, numCoin, from, (Action)Close);
+    }
+
+    private void OnMenuPopped(BaseUIMenu menu)
+    {
+        if (menu.UIIdentifier != GlobalInfo.RewardCoinEffectPopup) return;
+        CanvasManager.I.EventOnMenuPopped -= OnMenuPopped;
+        Close();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (CanvasManager.IsInstanceValid()) CanvasManager.I.EventOnMenuPopped -= OnMenuPopped;
     }
 
     private void OnNo()
@@ -62,6 +78,8 @@ public sealed class GiftPanel : BaseUIComp
 
     private void Close()
     {
+        // The coins' landing and their popup's closing both end the claim; only the first counts.
+        if (!SceneObject.ActiveSelf) return;
         SceneObject.SetActive(false);
         WinPopup?.OnGiftPanelClosed();
         LevelManager.I.BonusStoryComplete();

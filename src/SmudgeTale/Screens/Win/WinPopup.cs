@@ -8,6 +8,7 @@ using SmudgeTale.Level;
 using SmudgeTale.Meta;
 using SmudgeTale.Profile;
 using SmudgeTale.Screens.Home;
+using SmudgeTale.Screens.Skin;
 using SmudgeTale.Services;
 using SmudgeTale.Sound;
 
@@ -369,6 +370,7 @@ public sealed class WinPopup : PopupWithAnim
         canvas.PopTop(eUILayer.Menu);
         canvas.Push(GlobalInfo.HomeMenu);
         HomeMenu.I?.safeSizeAnimator?.Play(HomeMenu.StateHide);
+        SkinPopup.IsNeedShowDailyReward = true;
         canvas.Push(GlobalInfo.DecoRewardPopup, DecoBonusRewardLevel);
         return true;
     }

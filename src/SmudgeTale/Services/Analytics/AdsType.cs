@@ -8,4 +8,7 @@ public enum AdsType
     RewardedVideo = 2,
     InterstitialRewardedVideo = 3,
     OfferWall = 4,
+
+    /// <summary>The number of kinds, not a kind.</summary>
+    NUM = 5,
 }

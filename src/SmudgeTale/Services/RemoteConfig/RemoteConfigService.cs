@@ -112,8 +112,20 @@ public abstract class RemoteConfigService<T> : SceneSingleton<T> where T : Remot
     {
         var backend = Backend;
         if (backend == null) return;
-        // The ads layer keeps no save record of its own yet, so "ads_interstitial_for_reward" and
-        // "ads_download_timeout" have nothing to set.
+        var useInterstitial = backend.GetValue(ADS_INTERSTITIAL_FOR_REWARD);
+        if (useInterstitial.IsRemote && AdsManager.IsInstanceValid())
+        {
+            bool value;
+            try
+            {
+                value = useInterstitial.BooleanValue;
+            }
+            catch (FormatException e)
+            {
+                throw new RemoteValueException(ADS_INTERSTITIAL_FOR_REWARD, e.Message, e);
+            }
+            AdsManager.I.SetUseInterstitialForReward(value);
+        }
         var customEvents = backend.GetValue(AF_CUSTOM_EVENT);
         if (customEvents.IsRemote && Tracking is { } tracking)
         {
@@ -128,6 +140,20 @@ public abstract class RemoteConfigService<T> : SceneSingleton<T> where T : Remot
                 throw new RemoteValueException(AF_CUSTOM_EVENT, $"not a list of rules ({e.Message})", e);
             }
             tracking.UpdateCustomRuleData(text);
+        }
+        var downloadTimeout = backend.GetValue(ADS_DOWNLOAD_TIMEOUT);
+        if (downloadTimeout.IsRemote && AdsManager.IsInstanceValid())
+        {
+            int seconds;
+            try
+            {
+                seconds = unchecked((int)downloadTimeout.LongValue);
+            }
+            catch (FormatException e)
+            {
+                throw new RemoteValueException(ADS_DOWNLOAD_TIMEOUT, e.Message, e);
+            }
+            AdsManager.I.SetAdsDownloadTimeout(seconds);
         }
     }
 

@@ -132,14 +132,17 @@ public sealed class CosmeticsButtonsTests
     }
 
     [Fact]
-    public void A_stand_in_skin_popup_does_not_strand_the_home_buttons()
+    public void A_skin_popup_closed_from_outside_does_not_strand_the_home_buttons()
     {
         var game = HomeLaunch.ToHome();
         var home = HomeLaunch.Home;
         UiClick.Click(game.T.Host, home.ButtonSkin!);
         game.T.Host.Step(3);
+        Assert.Equal(1, HomeLaunch.OpenCount(GlobalInfo.SkinPopup));
 
-        Assert.Equal(0, HomeLaunch.OpenCount(GlobalInfo.SkinPopup));
+        // Closed without its close button, so its close callback never runs.
+        CanvasManager.I.Pop(GlobalInfo.SkinPopup);
+
         Assert.Equal(HomeMenu.StateShow, home.safeSizeAnimator!.CurrentState);
     }
 }

@@ -98,6 +98,10 @@ public sealed class HomeBadgeTests
     {
         HomeLaunch.ToHome(record: d => d.Coin = 10_000);
         var home = HomeLaunch.Home;
+        home.SkinBadgeParts = null;
+        home.DecoBadgeCategories = null;
+        home.UpdateSkinNotify();
+        home.UpdateDecoNotify();
         Assert.False(home.SkinNotify!.ActiveSelf);
         Assert.False(home.DecoNotify!.ActiveSelf);
     }

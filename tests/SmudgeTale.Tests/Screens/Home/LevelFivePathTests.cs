@@ -1,6 +1,7 @@
 using DIvuveravi;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Profile;
+using SmudgeTale.Screens.Deco;
 using SmudgeTale.Screens.Home;
 using SmudgeTale.Screens.Win;
 using SmudgeTale.Tests.Support;
@@ -8,8 +9,8 @@ using SmudgeTale.Tests.Support;
 namespace SmudgeTale.Tests.Screens.Home;
 
 /// <summary>
-/// A fresh profile's first win of the fifth level leads home for the decoration reward; whatever that popup
-/// is, the home screen must come back with buttons a player can reach.
+/// A fresh profile's first win of the fifth level leads home for the decoration reward; once the player has
+/// picked and declined the second pick, the home screen must come back with buttons a player can reach.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class LevelFivePathTests
@@ -27,7 +28,15 @@ public sealed class LevelFivePathTests
 
         UiClick.Click(host, NextButton(win)!);
         host.RunUntil(() => HomeLaunch.FrontMenu() is HomeMenu, 300);
-        // The decoration reward opens and closes (whatever stands in for it), and the home settles.
+        // The decoration reward: a free pick, done, and no thanks to the second pick.
+        var reward = Assert.IsType<DecoRewardPopup>(CanvasManager.I.IsSpecificUIShown(GlobalInfo.DecoRewardPopup));
+        host.StepSeconds(0.5f);
+        UiClick.Click(host, reward.DecoRewardItem.First(c => c.Info is { IsAdsReward: false }).Button!);
+        UiClick.Click(host, reward.ButtonDone!);
+        Assert.Equal(1, reward.Index);
+        host.StepSeconds(0.5f);
+        UiClick.Click(host, reward.ButtonNoThank!);
+        Assert.Null(CanvasManager.I.IsSpecificUIShown(GlobalInfo.DecoRewardPopup));
         host.StepSeconds(2f);
 
         var home = HomeLaunch.Home;
