@@ -104,17 +104,17 @@ public class ArtResidencyTests
         var sprites = Enumerable.Range(0, 3).Select(i => Square($"p{i}", () => Pixels(100))).ToArray();
 
         art.Prefetch(sprites);
-        var uploadsPerFrame = new List<int>();
+        int mostInOneFrame = 0;
         FramesUntil(art, () =>
         {
             int before = _backend.Made.Count;
             art.EndFrame();
-            uploadsPerFrame.Add(_backend.Made.Count - before);
+            mostInOneFrame = Math.Max(mostInOneFrame, _backend.Made.Count - before);
             return art.AllReady(sprites) ? "ready" : null;
         }, endFrames: false);
 
         Assert.Equal(3, _backend.Made.Count);
-        Assert.All(uploadsPerFrame, n => Assert.InRange(n, 0, 1));
+        Assert.Equal(1, mostInOneFrame);
     }
 
     [Fact]
@@ -141,10 +141,14 @@ public class ArtResidencyTests
         Assert.True(art.AllReady([broken]));
     }
 
-    /// <summary>Runs frames until the step gives a value; the art worker is a real thread, so this waits for it.</summary>
+    /// <summary>
+    /// Runs frames until the step gives a value. The art worker is a real thread, of lower priority than this one, so
+    /// on a busy machine it may need a while: the bound is generous and only stops a hung worker from hanging the run.
+    /// </summary>
     private static T FramesUntil<T>(ArtResidency art, Func<T?> step, bool endFrames = true) where T : class
     {
-        for (int frame = 0; frame < 100_000; frame++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(60))
         {
             if (step() is { } done) return done;
             if (endFrames) art.EndFrame();
