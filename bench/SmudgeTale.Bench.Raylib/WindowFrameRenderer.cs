@@ -22,6 +22,8 @@ internal sealed class WindowFrameRenderer(RaylibRenderer inner, bool direct = tr
     public int ScreenWidth => inner.ScreenWidth;
     public int ScreenHeight => inner.ScreenHeight;
     public ArtResidency? Art => inner.Art;
+    public void PushClip(float x, float y, float width, float height) => inner.PushClip(x, y, width, height);
+    public void PopClip() => inner.PopClip();
 
     public void BeginFrame()
     {

@@ -101,8 +101,8 @@ public sealed class DesktopGame
             new DesktopBrowser(log)));
         // Pictures are made at the view's own pixel density: sharp, and no bigger than they are seen.
         world.Art.RasterScale = rasterScale;
-        GameBootstrap.Build(world, new GameLaunchOptions { Level = _options.Level, Links = settings.Links, Analytics = settings.Analytics,
-            RemoteConfig = settings.RemoteConfig, Ads = settings.Ads });
+        GameBootstrap.Launch(world, new GameLaunchOptions { Level = _options.Level, Links = settings.Links, Analytics = settings.Analytics,
+            RemoteConfig = settings.RemoteConfig, Ads = settings.Ads, PlayerFilter = settings.PlayerFilter, Device = DeviceLocaleOf(log) });
         Raylib.SetTargetFPS(world.Time.TargetFrameRate);
 
         var input = new RaylibInputPump(world.Input);
@@ -172,6 +172,22 @@ public sealed class DesktopGame
         float usual = GameBootstrap.RasterScaleFor(ProgramOptions.DefaultHeight);
         float area = MathF.Max(1f, rasterScale / usual * (rasterScale / usual));
         return (long)(SmudgeTale.Engine.Graphics.ArtResidency.DefaultBudgetBytes * area);
+    }
+
+    /// <summary>The desktop's language and region; a region the system cannot tell is left out.</summary>
+    private static DIvuveravi.DeviceLocale DeviceLocaleOf(ILog log)
+    {
+        var language = System.Globalization.CultureInfo.CurrentUICulture.Name;
+        string? region = null;
+        try
+        {
+            region = System.Globalization.RegionInfo.CurrentRegion.TwoLetterISORegionName;
+        }
+        catch (ArgumentException e)
+        {
+            log.Warn($"The system's region cannot be read ({e.Message}).");
+        }
+        return new DIvuveravi.DeviceLocale(language, region);
     }
 
     private void OnSignal(PosixSignalContext context)

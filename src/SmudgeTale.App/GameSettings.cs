@@ -1,4 +1,5 @@
 using System.Globalization;
+using DIvuveravi;
 using Microsoft.Extensions.Configuration;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Screens.Settings;
@@ -35,6 +36,9 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     /// <summary>The bytes of picture textures kept at once, when the settings name a budget; null sizes it to the view.</summary>
     public long? ArtBudgetBytes { get; init; }
 
+    /// <summary>The languages, regions and address countries that keep the game from starting, and the geo-location address.</summary>
+    public PlayerFilterSettings PlayerFilter { get; init; } = PlayerFilterSettings.Defaults;
+
     // One key per setting in every layer; settings.json writes the links' keys as sections ("Links": {...}).
     public const string DataDirKey = "DataDir";
     public const string FontKey = "Font";
@@ -51,6 +55,13 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     public const string RemoteConfigTimeoutKey = "RemoteConfig:TimeoutSeconds";
     public const string AdsFillRateKey = "Ads:FillRate";
     public const string AdsLoadSecondsKey = "Ads:LoadSeconds";
+    public const string FilterLanguagesKey = "PlayerFilter:RestrictLanguages";
+    public const string FilterRegionsKey = "PlayerFilter:RestrictRegions";
+    public const string FilterRegionsByIPKey = "PlayerFilter:RestrictRegionsByIP";
+    public const string FilterIPSiteKey = "PlayerFilter:IPSite";
+    public const string FilterTimeoutKey = "PlayerFilter:TimeoutSeconds";
+    /// <summary>A filter list given as this word is empty (an empty value would count as unset).</summary>
+    public const string NoneListValue = "none";
 
     public const string DataDirVariable = "SMUDGETALE_DATA_DIR";
     public const string FontVariable = "SMUDGETALE_FONT";
@@ -64,6 +75,11 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     public const string RemoteConfigTimeoutVariable = "SMUDGETALE_REMOTE_CONFIG_TIMEOUT";
     public const string AdsFillRateVariable = "SMUDGETALE_ADS_FILL_RATE";
     public const string AdsLoadSecondsVariable = "SMUDGETALE_ADS_LOAD_SECONDS";
+    public const string FilterLanguagesVariable = "SMUDGETALE_FILTER_LANGUAGES";
+    public const string FilterRegionsVariable = "SMUDGETALE_FILTER_REGIONS";
+    public const string FilterRegionsByIPVariable = "SMUDGETALE_FILTER_IP_REGIONS";
+    public const string FilterIPSiteVariable = "SMUDGETALE_FILTER_IP_SITE";
+    public const string FilterTimeoutVariable = "SMUDGETALE_FILTER_TIMEOUT";
 
     /// <summary>The environment variables the game reads, each with the key it sets.</summary>
     public static readonly IReadOnlyList<(string Variable, string Key)> Variables =
@@ -81,6 +97,11 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         (RemoteConfigTimeoutVariable, RemoteConfigTimeoutKey),
         (AdsFillRateVariable, AdsFillRateKey),
         (AdsLoadSecondsVariable, AdsLoadSecondsKey),
+        (FilterLanguagesVariable, FilterLanguagesKey),
+        (FilterRegionsVariable, FilterRegionsKey),
+        (FilterRegionsByIPVariable, FilterRegionsByIPKey),
+        (FilterIPSiteVariable, FilterIPSiteKey),
+        (FilterTimeoutVariable, FilterTimeoutKey),
     ];
 
     private static readonly IReadOnlyList<(string Option, string Key)> CommandLineOptions =
@@ -135,7 +156,7 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         var links = new LinkSettings(
             WebAddressOf(layers, PrivacyPolicyKey, LinkSettings.Defaults.PrivacyPolicy, log),
             WebAddressOf(layers, StorePageKey, LinkSettings.Defaults.StorePage, log));
-        return new GameSettings(dataFolder, fonts, links) { Analytics = AnalyticsOf(layers, log), RemoteConfig = RemoteConfigOf(layers, log), Ads = AdsOf(layers, log), ArtBudgetBytes = ArtBudgetOf(layers, log) };
+        return new GameSettings(dataFolder, fonts, links) { Analytics = AnalyticsOf(layers, log), RemoteConfig = RemoteConfigOf(layers, log), Ads = AdsOf(layers, log), ArtBudgetBytes = ArtBudgetOf(layers, log), PlayerFilter = PlayerFilterOf(layers, log) };
     }
 
     private static Layer[] Layers(string file, IEnumerable<KeyValuePair<string, string?>> fromEnvironment,
@@ -300,6 +321,42 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
                 log.Warn($"{source} is \"{value}\", not a number of seconds from 0 to {AdNetworkSettings.MaxLoadSeconds:0}; keeping {load.ToString(CultureInfo.InvariantCulture)}.");
         }
         return new AdNetworkSettings(fill, load);
+    }
+
+    /// <summary>The player filter's lists (comma-separated; "none" for an empty one), geo-location address and time-out.</summary>
+    private static PlayerFilterSettings PlayerFilterOf(IEnumerable<Layer> layers, ILog log)
+    {
+        IReadOnlyList<string> ListOf(string key, IReadOnlyList<string> builtIn)
+        {
+            var list = builtIn;
+            foreach (var (value, _) in Given(layers, key))
+                list = value.Trim().Equals(NoneListValue, StringComparison.OrdinalIgnoreCase)
+                    ? Array.Empty<string>()
+                    : value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            return list;
+        }
+
+        string? site = null;
+        foreach (var (value, source) in Given(layers, FilterIPSiteKey))
+        {
+            if (WebAddress.Normalize(value) is { } normalized)
+                site = normalized;
+            else
+                log.Warn($"{source} is \"{value}\", not an absolute http or https address; keeping {site ?? "no address check"}.");
+        }
+
+        var timeout = PlayerFilterSettings.DefaultTimeout;
+        foreach (var (value, source) in Given(layers, FilterTimeoutKey))
+        {
+            if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
+                && seconds > 0 && seconds <= PlayerFilterSettings.MaxTimeout.TotalSeconds)
+                timeout = TimeSpan.FromSeconds(seconds);
+            else
+                log.Warn($"{source} is \"{value}\", not a number of seconds above 0 and at most {PlayerFilterSettings.MaxTimeout.TotalSeconds:0}; keeping {timeout.TotalSeconds:0.###}.");
+        }
+        return new PlayerFilterSettings(ListOf(FilterLanguagesKey, PlayerFilterSettings.DefaultLanguages),
+            ListOf(FilterRegionsKey, PlayerFilterSettings.DefaultRegions),
+            ListOf(FilterRegionsByIPKey, PlayerFilterSettings.DefaultRegionsByIP), site, timeout);
     }
 
     private static string FileLine(string file, string reason) => $"Settings file {file}: {reason}; the built-in web addresses apply.";

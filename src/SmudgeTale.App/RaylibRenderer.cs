@@ -22,6 +22,9 @@ public sealed class RaylibRenderer : IRenderer, ITextureBackend, IDisposable
     private RenderTargetHandle? _current;
     private bool _inTarget;
     private bool _inWindow, _shifted;
+    private Vector2 _windowOrigin;
+    // Clips pushed by the UI, each already cut to the one below it, in target pixels.
+    private readonly List<(float X, float Y, float W, float H)> _clips = new();
 
     public RaylibRenderer(int viewWidth, int viewHeight, GameFont? font, ILog log, long artBudgetBytes = ArtResidency.DefaultBudgetBytes)
     {
@@ -120,6 +123,7 @@ public sealed class RaylibRenderer : IRenderer, ITextureBackend, IDisposable
     {
         // The scissor keeps clears and strays inside the view; the shift moves every vertex into place.
         Raylib.BeginScissorMode((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), ScreenWidth, ScreenHeight);
+        _windowOrigin = origin;
         _shifted = origin != Vector2.Zero;
         if (_shifted)
         {
@@ -132,6 +136,11 @@ public sealed class RaylibRenderer : IRenderer, ITextureBackend, IDisposable
     public void EndTarget()
     {
         if (!_inTarget) return;
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            ApplyClip();
+        }
         Raylib.EndBlendMode();
         if (_inWindow)
         {
@@ -142,6 +151,54 @@ public sealed class RaylibRenderer : IRenderer, ITextureBackend, IDisposable
         else Raylib.EndTextureMode();
         _inTarget = false;
         _current = null;
+    }
+
+    public void PushClip(float x, float y, float width, float height)
+    {
+        if (_clips.Count > 0)
+        {
+            var (tx, ty, tw, th) = _clips[^1];
+            float right = MathF.Min(x + width, tx + tw), bottom = MathF.Min(y + height, ty + th);
+            x = MathF.Max(x, tx);
+            y = MathF.Max(y, ty);
+            width = MathF.Max(0, right - x);
+            height = MathF.Max(0, bottom - y);
+        }
+        _clips.Add((x, y, width, height));
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.RemoveAt(_clips.Count - 1);
+        ApplyClip();
+    }
+
+    /// <summary>The scissor for the innermost clip, or the plain target's (the view's place in the window, or none).</summary>
+    private void ApplyClip()
+    {
+        // Draws queued under the old scissor go out under it.
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count == 0)
+        {
+            if (_inWindow) Raylib.BeginScissorMode((int)MathF.Round(_windowOrigin.X), (int)MathF.Round(_windowOrigin.Y), ScreenWidth, ScreenHeight);
+            else Raylib.EndScissorMode();
+            return;
+        }
+        var (x, y, w, h) = _clips[^1];
+        // In the window the view sits at its origin, and the clip never leaves the view.
+        var shift = _inWindow ? _windowOrigin : Vector2.Zero;
+        int left = (int)MathF.Floor(x + shift.X), top = (int)MathF.Floor(y + shift.Y);
+        int right = (int)MathF.Ceiling(x + w + shift.X), bottom = (int)MathF.Ceiling(y + h + shift.Y);
+        if (_inWindow)
+        {
+            left = Math.Max(left, (int)MathF.Round(shift.X));
+            top = Math.Max(top, (int)MathF.Round(shift.Y));
+            right = Math.Min(right, (int)MathF.Round(shift.X) + ScreenWidth);
+            bottom = Math.Min(bottom, (int)MathF.Round(shift.Y) + ScreenHeight);
+        }
+        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     public void Clear(EngineColor color)

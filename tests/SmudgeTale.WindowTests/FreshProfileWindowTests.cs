@@ -167,6 +167,12 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
                 Tool.RunChecked("xdotool", new[] { "key", "Escape" }, display.Name);
             }
         }
+        // The day's gift opens on the home screen after the decoration reward: the back key closes it.
+        if (game.WaitForAnyLog(AnswerTimeout, mark, "Screen shown: " + GlobalInfo.DailyRewardPopup) != null)
+        {
+            output.WriteLine("  back key for the daily gift");
+            Tool.RunChecked("xdotool", new[] { "key", "Escape" }, display.Name);
+        }
         return Settled(game, name, playArea, s => Share(s, playArea, PlayGreen) >= FaceShare,
             "the home screen's Play button after the decoration reward");
     }

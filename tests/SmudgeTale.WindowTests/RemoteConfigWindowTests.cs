@@ -1,5 +1,6 @@
 using System.Text.Json;
 using DIvuveravi;
+using SmudgeTale.Meta;
 using SmudgeTale.App;
 using SmudgeTale.Engine.Platform;
 using SmudgeTale.Services;
@@ -11,8 +12,10 @@ namespace SmudgeTale.WindowTests;
 
 /// <summary>
 /// The winter switches from a local remote configuration server, in the real program: level108, the first of
-/// the levels with a winter scene, played on the launch that fetches them and on the next one, which starts
-/// from the stored copy; the won level is in the event log.
+/// the levels with a winter scene, played on the launch that fetches them and on two more, which start from
+/// the stored copy; the won level is in the event log. The fetched event switch starts the season; the
+/// shipped season's end moment is long past, so it ends within a second and the scenes stay as they are,
+/// until the saved season is one that runs: then level108 is the winter scene and snow falls.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class RemoteConfigWindowTests(XvfbDisplay display, ITestOutputHelper output) : IClassFixture<XvfbDisplay>
@@ -30,7 +33,7 @@ public sealed class RemoteConfigWindowTests(XvfbDisplay display, ITestOutputHelp
     private const int ColourTolerance = 14;
 
     [Fact]
-    public void Fetched_winter_switches_are_stored_but_bring_no_winter_scene_or_snow_without_a_running_season()
+    public void Fetched_winter_switches_start_a_season_and_only_a_running_season_brings_the_winter_scene_and_snow()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "WindowShots", nameof(RemoteConfigWindowTests));
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
@@ -45,6 +48,7 @@ public sealed class RemoteConfigWindowTests(XvfbDisplay display, ITestOutputHelp
             var window = game.FindWindow(display.Name, StartTimeout);
             Assert.True(server.WaitForFetch(StartTimeout, () => game.HasExited), $"The program never fetched {server.Address}:\n{game.ReadLog()}");
             game.WaitForLog("Level playable: " + LevelId, StartTimeout);
+            game.WaitForLog(SeasonEndedLine, StartTimeout);
             var first = AfterLog(game, "0-fetching-launch.png");
             AssertOrdinaryScene(first, window);
 
@@ -59,6 +63,9 @@ public sealed class RemoteConfigWindowTests(XvfbDisplay display, ITestOutputHelp
         var stored = StoredRemoteValues(dataFolder);
         Assert.True(stored.GetProperty("noelEvent").GetBoolean(), $"noel_event not stored: {stored}");
         Assert.True(stored.GetProperty("snowEffect").GetBoolean(), $"snow_effect not stored: {stored}");
+        var season = StoredBlock(dataFolder, BattlePassManager.SaveName);
+        Assert.Equal((int)eBPState.Ended, season.GetProperty("currentState").GetInt32());
+        Assert.True(season.GetProperty("bpTotalTime").GetDouble() < 0, $"The season did not start after its end moment: {season}");
 
         // The level's start and its win, with the stage numbers the events give them.
         var events = File.ReadAllLines(Path.Combine(dataFolder, GameTracking.EventLogName))
@@ -77,7 +84,31 @@ public sealed class RemoteConfigWindowTests(XvfbDisplay display, ITestOutputHelp
             var window = game.FindWindow(display.Name, StartTimeout);
             game.WaitForLog("Level playable: " + LevelId, StartTimeout, mark);
             AssertOrdinaryScene(AfterLog(game, "2-next-launch.png"), window);
+            game.Terminate();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "The program did not stop after SIGTERM.");
         }
+
+        // A season that started while its end was still a day ahead, as a player who joined in time has it.
+        RunningSeasonInSave(dataFolder);
+        mark = File.ReadAllText(Path.Combine(dataFolder, DataFolderSetup.LogFileName)).Length;
+        using (var game = Start(Path.Combine(folder, "launch-3"), dataFolder, ""))
+        {
+            game.WaitForLog("Level started: " + LevelId, StartTimeout, mark);
+            var window = game.FindWindow(display.Name, StartTimeout);
+            game.WaitForLog("Level playable: " + LevelId, StartTimeout, mark);
+            AssertWinterScene(AfterLog(game, "3-running-season.png"), window);
+        }
+    }
+
+    private const string SeasonEndedLine = "Battle pass: the season has ended.";
+
+    /// <summary>The winter scene: snow where the level's own scene has grass.</summary>
+    private static void AssertWinterScene(Screenshot shot, Window window)
+    {
+        var band = GroundBand(window);
+        double grass = shot.Share(band.X, band.Y, band.Width, band.Height, Grass, ColourTolerance);
+        double snow = shot.Share(band.X, band.Y, band.Width, band.Height, Snow, ColourTolerance);
+        Assert.True(snow >= 0.5 && grass < 0.05, $"Ground at {grass:P0} grass, {snow:P0} snow: {shot.PngPath}");
     }
 
     private GameProcess Start(string outputFolder, string dataFolder, string address) =>
@@ -116,20 +147,46 @@ public sealed class RemoteConfigWindowTests(XvfbDisplay display, ITestOutputHelp
         }
     }
 
-    /// <summary>The "remoteconfig" block of the save file, unscrambled with the same device key the program used.</summary>
-    private static JsonElement StoredRemoteValues(string dataFolder)
+    /// <summary>The "remoteconfig" block of the save file.</summary>
+    private static JsonElement StoredRemoteValues(string dataFolder) => StoredBlock(dataFolder, GameRemoteConfig.SaveName);
+
+    /// <summary>The save file's store, with the same device key the program used.</summary>
+    private static SaveGameManager Store(string dataFolder, MemoryLog log) =>
+        new(new SaveEnvironment(dataFolder + Path.DirectorySeparatorChar, DeviceIdentity.Resolve(dataFolder, log), new SystemClock(), log));
+
+    /// <summary>The save file's blocks: their names and their texts are two lists side by side.</summary>
+    private static (List<string?> Names, List<string> Texts) StoredBlocks(string dataFolder)
     {
         var log = new MemoryLog();
-        var key = DeviceIdentity.Resolve(dataFolder, log);
-        var store = new SaveGameManager(new SaveEnvironment(dataFolder + Path.DirectorySeparatorChar, key, new SystemClock(), log));
-        Assert.True(store.LoadFromFile(SaveGameManager.MANDATORY_SAVE_NAME, out var bytes, true),
+        Assert.True(Store(dataFolder, log).LoadFromFile(SaveGameManager.MANDATORY_SAVE_NAME, out var bytes, true),
             $"No save file in {dataFolder}: {string.Join("; ", log.Lines)}");
-        // The blocks' names and their texts are two lists side by side.
         var root = JsonDocument.Parse(bytes).RootElement;
-        var names = root.GetProperty("_keys").EnumerateArray().Select(k => k.GetString()).ToList();
-        int at = names.IndexOf(GameRemoteConfig.SaveName);
-        Assert.True(at >= 0, $"No {GameRemoteConfig.SaveName} block in the save file, only {string.Join(", ", names)}.");
-        return JsonDocument.Parse(root.GetProperty("_values")[at].GetString()!).RootElement;
+        return (root.GetProperty("_keys").EnumerateArray().Select(k => k.GetString()).ToList(),
+            root.GetProperty("_values").EnumerateArray().Select(v => v.GetString()!).ToList());
+    }
+
+    private static JsonElement StoredBlock(string dataFolder, string name)
+    {
+        var (names, texts) = StoredBlocks(dataFolder);
+        int at = names.IndexOf(name);
+        Assert.True(at >= 0, $"No {name} block in the save file, only {string.Join(", ", names)}.");
+        return JsonDocument.Parse(texts[at]).RootElement;
+    }
+
+    /// <summary>Rewrites the saved season as one activated now with a day to go.</summary>
+    private static void RunningSeasonInSave(string dataFolder)
+    {
+        var (names, texts) = StoredBlocks(dataFolder);
+        int at = names.IndexOf(BattlePassManager.SaveName);
+        Assert.True(at >= 0, $"No {BattlePassManager.SaveName} block in the save file.");
+        var season = System.Text.Json.Nodes.JsonNode.Parse(texts[at])!;
+        season["currentState"] = (int)eBPState.Activated;
+        season["activateDay"] = DateTime.UtcNow.ToFileTimeUtc();
+        season["bpTotalTime"] = TimeSpan.FromDays(1).TotalSeconds;
+        texts[at] = season.ToJsonString();
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object> { ["_keys"] = names, ["_values"] = texts });
+        var log = new MemoryLog();
+        Assert.True(Store(dataFolder, log).SaveToFile(SaveGameManager.MANDATORY_SAVE_NAME, bytes, false), string.Join("; ", log.Lines));
     }
 
     private static bool Named(JsonElement e, string name) => e.GetProperty("name").GetString() == name;

@@ -99,8 +99,9 @@ public sealed class RoomDecorationWindowTests(XvfbDisplay display, ITestOutputHe
     {
         float step = DecoPopupTemplate.TabSize.X + DecoPopupTemplate.TabSpacing;
         float content = DecoPopupTemplate.TabSpacing + DecoPopupTemplate.TabIcons.Length * step;
-        float shift = Math.Min(DecoPopupTemplate.TabSpacing + (int)DecoType.Sofa * step, content - CanvasClick.Canvas.X);
-        float x = DecoPopupTemplate.TabSpacing + (int)DecoType.Sofa * step + DecoPopupTemplate.TabSize.X / 2 - shift;
+        float shift = Math.Min(DecoPopupTemplate.TabSpacing + (int)DecoType.Sofa * step, content - DecoPopupTemplate.TabBarSize.X);
+        float x = RowLeft(DecoPopupTemplate.TabBarSize.X) + DecoPopupTemplate.TabSpacing + (int)DecoType.Sofa * step +
+            DecoPopupTemplate.TabSize.X / 2 - shift;
         // Beside the tab's picture, on its face.
         return new Vector2(x - DecoPopupTemplate.TabSize.X * 0.41f, SheetCentreY() + DecoPopupTemplate.TabBarAt.Y);
     }
@@ -108,13 +109,16 @@ public sealed class RoomDecorationWindowTests(XvfbDisplay display, ITestOutputHe
     private static Vector2 ItemAt(int shown)
     {
         float step = CosmeticButtonTemplate.ItemSize.X + CosmeticButtonTemplate.ItemSpacing;
-        float x = CosmeticButtonTemplate.ItemSpacing + shown * step + CosmeticButtonTemplate.ItemSize.X / 2;
+        float x = RowLeft(DecoPopupTemplate.RowSize.X) + CosmeticButtonTemplate.ItemSpacing + shown * step + CosmeticButtonTemplate.ItemSize.X / 2;
         return new Vector2(x, SheetCentreY() + DecoPopupTemplate.RowAt.Y);
     }
 
     // The close button sits in the sheet's top right corner.
     private static Vector2 SkinQuit() =>
         new(CosmeticButtonTemplate.SheetSize.X - 80, SheetCentreY() + CosmeticButtonTemplate.SheetSize.Y / 2 - 70);
+
+    // The rows are centred in the sheet, inside its frame.
+    private static float RowLeft(float rowWidth) => (CanvasClick.Canvas.X - rowWidth) / 2;
 
     private static float SheetCentreY() => CosmeticButtonTemplate.SheetSize.Y / 2 - 40;
 

@@ -45,6 +45,14 @@ public interface IRenderer
         DrawSprite(sprite, Quad.FromRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y), tint);
     }
 
+    /// <summary>
+    /// Until the matching <see cref="PopClip"/>, draws only inside this rectangle of the current target (and inside
+    /// every clip pushed before it). Backends that cannot clip draw everything.
+    /// </summary>
+    void PushClip(float x, float y, float width, float height) { }
+
+    void PopClip() { }
+
     /// <summary>Draws an off-screen target's picture as a quad (for overlays).</summary>
     void DrawRenderTarget(RenderTarget target, in Quad corners, Color tint);
 

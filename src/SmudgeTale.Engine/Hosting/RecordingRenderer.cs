@@ -21,6 +21,7 @@ public sealed class RecordingRenderer : IRenderer, ITextureBackend
     private readonly List<DrawRecord> _frame = new(256);
     private readonly List<DrawRecord> _last = new(256);
     private RenderTarget? _target;
+    private readonly List<Quad> _clips = new();
 
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -41,7 +42,11 @@ public sealed class RecordingRenderer : IRenderer, ITextureBackend
 
     public int FramesDrawn { get; private set; }
 
-    public void BeginFrame() => _frame.Clear();
+    public void BeginFrame()
+    {
+        _frame.Clear();
+        _clips.Clear();
+    }
 
     public void EndFrame()
     {
@@ -86,9 +91,27 @@ public sealed class RecordingRenderer : IRenderer, ITextureBackend
 
     public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
 
+    public void PushClip(float x, float y, float w, float h)
+    {
+        var rect = Quad.FromRect(x, y, w, h);
+        if (_clips.Count > 0)
+        {
+            var top = _clips[^1];
+            float left = MathF.Max(x, top.TopLeft.X), upper = MathF.Max(y, top.TopLeft.Y);
+            float right = MathF.Min(x + w, top.BottomRight.X), lower = MathF.Min(y + h, top.BottomRight.Y);
+            rect = Quad.FromRect(left, upper, MathF.Max(0, right - left), MathF.Max(0, lower - upper));
+        }
+        _clips.Add(rect);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count > 0) _clips.RemoveAt(_clips.Count - 1);
+    }
+
     private void Add(DrawRecord r)
     {
-        if (Recording) _frame.Add(r);
+        if (Recording) _frame.Add(_clips.Count > 0 ? r with { Clip = _clips[^1] } : r);
     }
 }
 
@@ -102,5 +125,14 @@ public enum DrawKind
     Text,
 }
 
-/// <summary>One drawn primitive: its kind, a name (sprite name or text), where and in which colour.</summary>
-public readonly record struct DrawRecord(DrawKind Kind, string? Name, Quad Corners, Color Color, RenderTarget? Target, int Points = 0);
+/// <summary>One drawn primitive: its kind, a name (sprite name or text), where, in which colour, and the clip it was drawn in.</summary>
+public readonly record struct DrawRecord(DrawKind Kind, string? Name, Quad Corners, Color Color, RenderTarget? Target, int Points = 0,
+    Quad? Clip = null)
+{
+    /// <summary>True when some of it shows: no clip, or its bounds meet the clip's.</summary>
+    public bool Visible => Clip is not { } c ||
+        MathF.Max(MathF.Max(Corners.TopLeft.X, Corners.TopRight.X), MathF.Max(Corners.BottomLeft.X, Corners.BottomRight.X)) > c.TopLeft.X &&
+        MathF.Min(MathF.Min(Corners.TopLeft.X, Corners.TopRight.X), MathF.Min(Corners.BottomLeft.X, Corners.BottomRight.X)) < c.BottomRight.X &&
+        MathF.Max(MathF.Max(Corners.TopLeft.Y, Corners.TopRight.Y), MathF.Max(Corners.BottomLeft.Y, Corners.BottomRight.Y)) > c.TopLeft.Y &&
+        MathF.Min(MathF.Min(Corners.TopLeft.Y, Corners.TopRight.Y), MathF.Min(Corners.BottomLeft.Y, Corners.BottomRight.Y)) < c.BottomRight.Y;
+}

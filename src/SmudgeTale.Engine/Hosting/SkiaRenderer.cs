@@ -52,6 +52,14 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
 
     public void Clear(Color color) => Canvas.Clear(ToSk(color));
 
+    public void PushClip(float x, float y, float width, float height)
+    {
+        Canvas.Save();
+        Canvas.ClipRect(new SKRect(x, y, x + width, y + height));
+    }
+
+    public void PopClip() => Canvas.Restore();
+
     public void DrawSprite(Sprite sprite, in Quad corners, Color tint)
     {
         var bitmap = Bitmap(sprite);

@@ -11,6 +11,8 @@ public sealed class UiSystem : IUiHitTester
     private readonly World _world;
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiGraphic> _graphics = new(64);
+    // What a canvas draws, in order: graphics, and the start (Mask set) and end (neither set) of each clipped run.
+    private readonly List<(UiGraphic? Graphic, UiRectMask? Mask)> _drawList = new(64);
     private readonly PointerEventData _pointer = new();
     private List<SceneObject> _hover = new();
     private List<SceneObject> _nextHover = new();
@@ -35,7 +37,7 @@ public sealed class UiSystem : IUiHitTester
             _graphics.Clear();
             Collect(canvas.SceneObject, _graphics, raycastOnly: true);
             for (int i = _graphics.Count - 1; i >= 0; i--)
-                if (_graphics[i].Contains(canvas, screen)) return _graphics[i];
+                if (_graphics[i].Contains(canvas, screen) && !MaskedAt(_graphics[i], canvas, screen)) return _graphics[i];
         }
         return null;
     }
@@ -230,15 +232,62 @@ public sealed class UiSystem : IUiHitTester
         for (int c = 0; c < _canvases.Count; c++)
         {
             var canvas = SortedCanvas(c);
-            _graphics.Clear();
-            Collect(canvas.SceneObject, _graphics, raycastOnly: false);
-            foreach (var g in _graphics)
+            _drawList.Clear();
+            CollectDrawn(canvas.SceneObject);
+            foreach (var (g, mask) in _drawList)
             {
+                if (g == null)
+                {
+                    if (mask != null)
+                    {
+                        var (x, y, w, h) = ScreenBounds(mask.SceneObject.Get<RectTransform>(), canvas);
+                        renderer.PushClip(x, y, w, h);
+                    }
+                    else renderer.PopClip();
+                    continue;
+                }
                 float alpha = g.EffectiveAlpha;
                 if (alpha <= 0f) continue;
                 g.Draw(renderer, canvas, canvas.ToScreen(g.Rect.CanvasCorners()), alpha);
             }
         }
+    }
+
+    private void CollectDrawn(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var components = obj.Components;
+        UiRectMask? mask = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGraphic { Enabled: true } g) _drawList.Add((g, null));
+            else if (components[i] is UiRectMask { Enabled: true } m) mask = m;
+        }
+        if (mask != null) _drawList.Add((null, mask));
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) CollectDrawn(children[i]);
+        if (mask != null) _drawList.Add((null, null));
+    }
+
+    /// <summary>True when a mask above the graphic leaves the point out.</summary>
+    private static bool MaskedAt(UiGraphic graphic, UiCanvas canvas, Vector2 screen)
+    {
+        for (var o = graphic.SceneObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.Get<UiRectMask>() is not { Enabled: true }) continue;
+            var (x, y, w, h) = ScreenBounds(o.Get<RectTransform>(), canvas);
+            if (screen.X < x || screen.Y < y || screen.X > x + w || screen.Y > y + h) return true;
+        }
+        return false;
+    }
+
+    private static (float X, float Y, float W, float H) ScreenBounds(RectTransform? rect, UiCanvas canvas)
+    {
+        if (rect == null) return (0, 0, 0, 0);
+        var q = canvas.ToScreen(rect.CanvasCorners());
+        var lo = Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomLeft, q.BottomRight));
+        var hi = Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomLeft, q.BottomRight));
+        return (lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
 
     private UiCanvas SortedCanvas(int index)

@@ -98,6 +98,12 @@ public sealed class GameData : ManualSceneSingleton<GameData>, ISaveData
         OnDailyRewardStateChanged?.Invoke();
     }
 
+    /// <summary>The event cycle's claim tells the same listeners as the normal one.</summary>
+    internal static void RaiseDailyRewardStateChanged() => OnDailyRewardStateChanged?.Invoke();
+
+    /// <summary>Tells every coin display to show the balance, after a silent credit (the flying coins landed).</summary>
+    public static void RaiseCoinChanged() => OnCoinChanged?.Invoke();
+
     public void Save() => DataChanged = true;
 
     /// <summary>

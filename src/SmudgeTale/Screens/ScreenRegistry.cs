@@ -2,6 +2,7 @@ using DIvuveravi;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Screens.Ads;
 using SmudgeTale.Screens.ComingSoon;
+using SmudgeTale.Screens.DailyReward;
 using SmudgeTale.Screens.Deco;
 using SmudgeTale.Screens.Home;
 using SmudgeTale.Screens.Level;
@@ -10,6 +11,7 @@ using SmudgeTale.Screens.Loading;
 using SmudgeTale.Screens.Pause;
 using SmudgeTale.Screens.Policy;
 using SmudgeTale.Screens.Rate;
+using SmudgeTale.Screens.Rewards;
 using SmudgeTale.Screens.Settings;
 using SmudgeTale.Screens.Skin;
 using SmudgeTale.Screens.Story;
@@ -41,12 +43,12 @@ public static class ScreenRegistry
         (GlobalInfo.PausePopup, PausePopupTemplate.Build),
         (GlobalInfo.StoryPopup, StoryPopupTemplate.Build),
         (GlobalInfo.WinPopup, WinPopupTemplate.Build),
-        (GlobalInfo.RewardPopup, StandIn),
-        (GlobalInfo.RewardFastPopup, StandIn),
-        (GlobalInfo.RewardCoinEffectPopup, StandIn),
-        (GlobalInfo.NotEnoughCoinPopup, StandIn),
-        (GlobalInfo.NoRewardAdsPopup, StandIn),
-        (GlobalInfo.DailyRewardPopup, StandIn),
+        (GlobalInfo.RewardPopup, RewardPopupTemplate.Build),
+        (GlobalInfo.RewardFastPopup, RewardFastPopupTemplate.Build),
+        (GlobalInfo.RewardCoinEffectPopup, RewardCoinEffectPopupTemplate.Build),
+        (GlobalInfo.NotEnoughCoinPopup, NotEnoughCoinPopupTemplate.Build),
+        (GlobalInfo.NoRewardAdsPopup, NoRewardAdsPopupTemplate.Build),
+        (GlobalInfo.DailyRewardPopup, DailyRewardPopupTemplate.Build),
         (GlobalInfo.BattlePassVipPopup, StandIn),
         (GlobalInfo.NoelEventHelpPopup, StandIn),
         (GlobalInfo.ShopPopup, StandIn),

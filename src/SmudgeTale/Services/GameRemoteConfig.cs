@@ -70,8 +70,8 @@ public sealed partial class GameRemoteConfig : RemoteConfigService<GameRemoteCon
     /// <summary>Where the season's state is read; tests put a season here.</summary>
     internal Func<eBPState> Season { get; set; } = static () => SeasonState.BPState;
 
-    /// <summary>Starts the season and refreshes the pass's entry button. The pass has no season to start yet.</summary>
-    internal Action ActivateSeason { get; set; } = static () => { };
+    /// <summary>Starts the season and refreshes the pass's entry button.</summary>
+    internal Action ActivateSeason { get; set; } = SeasonState.ActivateSeason;
 
     /// <summary>Shows or hides the snow after its switch changed.</summary>
     internal Action TryActiveSnow { get; set; } = UISnowEffect.TryActiveEffect;

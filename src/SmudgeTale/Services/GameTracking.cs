@@ -18,12 +18,21 @@ public sealed class GameTracking : TrackingManager
     /// <summary>What the program's settings say; the scene sets it before the first frame.</summary>
     public AnalyticsSettings Settings = AnalyticsSettings.None;
 
+    /// <summary>The store page the attribution sink's store links point at; the scene sets it before the first frame.</summary>
+    public string StoreAddress = SmudgeTale.Screens.Settings.LinkSettings.Defaults.StorePage;
+
     /// <summary>Posts the product events when a collector is set; stopped with the scene.</summary>
     public EventCollector? Collector { get; private set; }
 
     public override string AttributionDevKey => Settings.AttributionDevKey;
 
     public override string AttributionAppId => Settings.AttributionAppId;
+
+    public override void InitTracking()
+    {
+        base.InitTracking();
+        if (attributionSink != null) attributionSink.StoreAddress = StoreAddress;
+    }
 
     protected override IAnalyticsBackend CreateProductBackend()
     {

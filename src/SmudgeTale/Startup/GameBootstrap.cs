@@ -9,6 +9,7 @@ using SmudgeTale.Engine.UI;
 using SmudgeTale.Level;
 using SmudgeTale.Meta;
 using SmudgeTale.Profile;
+using SmudgeTale.Rewards;
 using SmudgeTale.Screens;
 using SmudgeTale.Screens.Win;
 using SmudgeTale.Services;
@@ -33,6 +34,17 @@ public static class GameBootstrap
     /// </summary>
     public static float RasterScaleFor(int viewHeight) =>
         MathF.Max(0.25f, viewHeight / (2 * CameraHalfHeight * SvgArtCache.PixelsPerUnit));
+
+    /// <summary>
+    /// The program's start: the player filter first, on a start scene of its own; the game scene is
+    /// built only when the filter lets the game start.
+    /// </summary>
+    public static APlayerFilter Launch(World world, GameLaunchOptions options)
+    {
+        SingletonRegistry.ResetAll();
+        SceneContext.Set(world);
+        return PlayerFilterScene.Build(world, options.PlayerFilter, options.Device, () => Build(world, options));
+    }
 
     public static GameScene Build(World world, GameLaunchOptions options)
     {
@@ -66,7 +78,9 @@ public static class GameBootstrap
             mainCamera.CullingMask = ~(1 << GameLayers.Ink);
             camObject.Transform.Position = new Vector3(0, 0, -10);
 
-            world.CreateObject("GameData").Add<GameData>();
+            world.CreateObject(nameof(GameOffers)).Add<GameOffers>();
+            // The record keeps progress for every offer, so it must know them before it loads.
+            world.CreateObject("GameData").Add<GameData>().OfferKeys = GameOffers.OfferKeys;
             world.CreateObject("DecoData").Add<DecoData>();
             world.CreateObject("SkinData").Add<SkinData>();
             world.CreateObject("SoundController").Add<SoundController>();
@@ -154,7 +168,9 @@ public static class GameBootstrap
             levelManager.Hand = hand;
             levelManager.WhiteMask = mask;
 
-            world.CreateObject(nameof(GameTracking)).Add<GameTracking>().Settings = options.Analytics;
+            var tracking = world.CreateObject(nameof(GameTracking)).Add<GameTracking>();
+            tracking.Settings = options.Analytics;
+            tracking.StoreAddress = options.Links.StorePage;
             world.CreateObject(nameof(GameRemoteConfig)).Add<GameRemoteConfig>();
 
             var houseAds = world.CreateObject(nameof(HouseAdNetwork)).Add<HouseAdNetwork>();

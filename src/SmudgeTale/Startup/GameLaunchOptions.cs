@@ -1,3 +1,4 @@
+using DIvuveravi;
 using SmudgeTale.Services.Ads;
 using SmudgeTale.Services.Analytics;
 using SmudgeTale.Services.RemoteConfig;
@@ -22,4 +23,10 @@ public sealed record GameLaunchOptions
 
     /// <summary>How the house ads fill and how long they take to load; offline by default, so no ad shows.</summary>
     public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Offline;
+
+    /// <summary>Which languages, regions and address countries keep the game from starting; no address lookup by default.</summary>
+    public PlayerFilterSettings PlayerFilter { get; init; } = PlayerFilterSettings.Defaults;
+
+    /// <summary>The device's language and region, as the platform reports them.</summary>
+    public DeviceLocale Device { get; init; } = DeviceLocale.Unknown;
 }

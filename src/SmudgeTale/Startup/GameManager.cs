@@ -51,6 +51,12 @@ public sealed class GameManager : SceneSingleton<GameManager>
             World.Art.Get("Art/UI/Rewards/coins_1.svg"), World.Art.Get("Art/UI/Rewards/coins_2.svg"),
             World.Art.Get("Art/UI/Rewards/coins_3.svg"), World.Art.Get("Art/UI/Rewards/coins_4.svg"),
         };
+        // A seasonal outfit is won whole (body and head); the pass and the grant popup show its body picture.
+        NoelBoySkin13 = World.Art.Get("Art/Characters/boy_shirt_noel.svg");
+        NoelBoySkin14 = World.Art.Get("Art/Characters/boy_shirt_elf.svg");
+        NoelGirlSkin13 = World.Art.Get("Art/Characters/girl_skirt_noel.svg");
+        NoelGirlSkin14 = World.Art.Get("Art/Characters/girl_skirt_elf.svg");
+        TokenSprite ??= World.Art.Get("Art/UI/Win/token.svg");
     }
 
     protected override void Start()
@@ -61,6 +67,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         Services.GameAds.I.RegisterSaveData();
         DecoData.I.RegisterSaveData();
         SkinData.I.RegisterSaveData();
+        BattlePassManager.I.RegisterSaveData();
         Services.GameRemoteConfig.I.RegisterSaveData();
         store.Load(true, true, true);
         if (GameData.I.Data.First_Open_Game) StartRoutine(Services.GameTracking.FirstOpen());
@@ -189,13 +196,18 @@ public sealed class GameManager : SceneSingleton<GameManager>
         SaveGameManager.I.Save(true, false, false);
     }
 
-    /// <summary>Hands the player to the promoted game's store page for a campaign. It does nothing while the game has no cross promotion.</summary>
-    public static void Cross(string campaign) { }
+    /// <summary>The app the game promotes.</summary>
+    public const string CrossAppId = "com.quillmark.inkfable";
 
-    /// <summary>Reports that the promotion of a campaign was seen. It does nothing while the game has no cross promotion.</summary>
-    public static void CrossImpression(string campaign) { }
+    /// <summary>Hands the player to the promoted game's store page for a campaign, through attribution.</summary>
+    public static void Cross(string campaign) => CrosspromoteManager.TrackAndOpenStore(GetCrossAppId(), campaign);
 
-    /// <summary>The level selection's way to the promoted game.</summary>
+    /// <summary>Reports that the promotion of a campaign was seen.</summary>
+    public static void CrossImpression(string campaign) => CrosspromoteManager.CrossPromoteImpresstion(GetCrossAppId(), campaign);
+
+    public static string GetCrossAppId() => CrossAppId;
+
+    /// <summary>The level selection's way to the promoted game: straight to the store, no popup of its own.</summary>
     public static void OpenCrossConfirmPopup() => Cross("LevelMenu");
 
     /// <summary>Deletes every key of the preferences store (maintenance).</summary>
@@ -208,7 +220,8 @@ public sealed class GameManager : SceneSingleton<GameManager>
         var decoType = DecoRewardKeys.RewardToDecoEnum(rewardName);
         if (decoType != DecoType.Invalid)
             return DecoData.IsInstanceValid() ? DecoData.I.DecoConfig.GetDeco(decoType).Find(item => item.Id == amount)?.Icon : null;
-        if (!IsInstanceValid()) return null;
+        // Nothing asks for the application object by name, so it may not be cached yet; never make one here.
+        if (!IsInstanceValid() && (!SceneContext.HasWorld || SceneContext.World.FindFirst<GameManager>(includeInactive: true) == null)) return null;
         var m = I;
         switch (rewardName)
         {

@@ -53,6 +53,10 @@ public sealed class AutoplayBot(GameFixture game)
                 if (!Press(top, "ButtonNext") && !Press(top, "ButtonNext2") && !PressInChildren(top, "NoButton"))
                     host.Step(10); // its buttons are not ready yet
                 return;
+            case GlobalInfo.RewardPopup:
+                // The back key does nothing here: the player declines or collects.
+                if (!Press(top, "ButtonNo") && !Press(top, "ButtonGet")) host.Step(10);
+                return;
             case GlobalInfo.HomeMenu:
                 Press(top, "ButtonPlay");
                 return;

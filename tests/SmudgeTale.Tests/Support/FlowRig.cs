@@ -18,6 +18,7 @@ public sealed class FlowRig
     public static readonly string[] Probed =
     {
         GlobalInfo.WinPopup, GlobalInfo.RewardPopup, GlobalInfo.NotEnoughCoinPopup, GlobalInfo.HomeMenu, GlobalInfo.ShopPopup,
+        GlobalInfo.NoRewardAdsPopup,
     };
 
     public static readonly Vector2[] WinningStroke = GameFixture.Line(new(-2.2f, 0), new(2.2f, 0));

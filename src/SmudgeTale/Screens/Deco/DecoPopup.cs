@@ -156,6 +156,7 @@ public sealed class DecoPopup : PopupWithAnim, IDecoTabs
         for (int i = count; i < DecoItem.Length; i++) DecoItem[i].SceneObject.SetActive(false);
         if (data.UsedIndex >= 0 && data.UsedIndex < count) DecoItem[data.UsedIndex].SetUsedState();
         CosmeticButton.SortShown(DecoItem, count);
+        CosmeticButton.FitRowToShown(ItemScroll, DecoItem);
         UpdateTextCoinColor();
     }
 

@@ -18,9 +18,9 @@ public static class DecoPopupTemplate
     public const float AnimDuration = 0.25f;
     public static readonly Vector2 TabSize = new(170, 150);
     public const float TabSpacing = 18f;
-    public static readonly Vector2 TabBarSize = new(1080, 170);
+    public static readonly Vector2 TabBarSize = new(CosmeticButtonTemplate.RowWidth, 170);
     public static readonly Vector2 TabBarAt = new(0, 200);
-    public static readonly Vector2 RowSize = new(1080, 280);
+    public static readonly Vector2 RowSize = new(CosmeticButtonTemplate.RowWidth, 280);
     public static readonly Vector2 RowAt = new(0, -150);
 
     /// <summary>The picture on each category's tab, by category.</summary>

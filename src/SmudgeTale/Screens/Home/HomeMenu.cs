@@ -4,6 +4,8 @@ using SmudgeTale.Engine.UI;
 using SmudgeTale.Level;
 using SmudgeTale.Meta;
 using SmudgeTale.Profile;
+using SmudgeTale.Rewards;
+using SmudgeTale.Screens.DailyReward;
 using SmudgeTale.Screens.Skin;
 using SmudgeTale.Services;
 using SmudgeTale.Sound;
@@ -41,6 +43,9 @@ public sealed class HomeMenu : BaseUIMenu
     public UiButton? ButtonSkin;
     public UiButton? ButtonLevel;
     public UiText? TextLevel;
+
+    /// <summary>The balance at the top; flying coins land on it.</summary>
+    public CoinBar? CoinBar;
 
     /// <summary>The room behind the buttons, with its tap areas.</summary>
     public DecoManager? Room;
@@ -159,9 +164,7 @@ public sealed class HomeMenu : BaseUIMenu
         GameManager.Push(GlobalInfo.DailyRewardPopup, null, false);
     }
 
-    // The daily reward popup takes this test over, adding the season's cycle; until then only the normal cycle counts.
-    private static bool HasDailyReward() =>
-        GameData.IsInstanceValid() && GameData.I.GetCurrentDayDailyRewardState() == DailyRewardState.Ready;
+    private static bool HasDailyReward() => DailyRewardPopup.HasDailyReward();
 
     public void UpdateNotifyDailyReward() => DailyRewardNotify?.SetActive(HasDailyReward());
 

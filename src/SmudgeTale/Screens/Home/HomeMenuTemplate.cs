@@ -4,6 +4,7 @@ using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Screens.Deco;
+using SmudgeTale.Screens.Level;
 
 namespace SmudgeTale.Screens.Home;
 
@@ -22,6 +23,7 @@ public static class HomeMenuTemplate
     public static readonly Vector2 TopButtonSize = new(170, 170);
     public static readonly Vector2 SettingPosition = new(120, -130);
     public static readonly Vector2 RemoveAdsPosition = new(-120, -130);
+    public static readonly Vector2 CoinBarPosition = new(0, -130);
     public static readonly Vector2 RibbonSize = new(640, 180);
     public static readonly Vector2 RibbonPosition = new(0, -300);
     public static readonly Vector2 PlaySize = new(600, 210);
@@ -59,6 +61,7 @@ public static class HomeMenuTemplate
         menu.ButtonSetting = IconButton(world, top, "ButtonSetting", "icon_settings.svg", new Vector2(0f, 1f), TopButtonSize, SettingPosition, null);
         menu.ButtonRemoveAds = IconButton(world, top, "ButtonRemoveAds", "icon_noads.svg", Vector2.One, TopButtonSize, RemoveAdsPosition,
             terms.Get("TXT_HOME_NO_ADS"));
+        menu.CoinBar = GameMenuTemplate.BuildCoinBar(world, top.SceneObject, new Vector2(0.5f, 1f), GameMenuTemplate.CoinBarSize, CoinBarPosition);
         var ribbon = PopupParts.Image(world, top.SceneObject, "LevelRibbon", Folder + "level_ribbon.svg", new Vector2(0.5f, 1f), RibbonSize, RibbonPosition);
         ribbon.RaycastTarget = false;
         menu.TextLevel = PopupParts.Text(ribbon.SceneObject, "TextLevel", terms.Get(HomeMenu.LevelTerm, ("LEVEL", 1)), 80,

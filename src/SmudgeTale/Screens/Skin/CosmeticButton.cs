@@ -105,4 +105,19 @@ public abstract class CosmeticButton : BaseUIComp
         // A stable sort: equal priorities keep their catalogue order.
         foreach (var button in sorted.OrderBy(b => b.SortPriority)) button.SceneObject.SetAsLastSibling();
     }
+
+    /// <summary>
+    /// Makes a row's content as wide as its shown buttons: the row holds buttons for the longest list, and
+    /// sized for all of them a drag ran on past the last shown one into an empty row.
+    /// </summary>
+    public static void FitRowToShown(UiScrollView? row, IReadOnlyList<CosmeticButton> buttons)
+    {
+        if (row?.Content is not { } content) return;
+        var layout = content.SceneObject.Get<UiLayoutGroup>();
+        float spacing = layout?.Spacing ?? 0f;
+        float width = (layout?.PaddingLeft ?? 0f) + (layout?.PaddingRight ?? 0f);
+        foreach (var button in buttons)
+            if (button.SceneObject.ActiveSelf && button.SceneObject.Get<RectTransform>() is { } rect) width += rect.SizeDelta.X + spacing;
+        content.SizeDelta = content.SizeDelta with { X = width };
+    }
 }

@@ -16,6 +16,9 @@ public static class CosmeticButtonTemplate
     public static readonly Vector2 SheetSize = new(1080, 900);
     public const float ItemSpacing = 26f;
 
+    /// <summary>How wide a row inside the sheet's rounded frame may be.</summary>
+    public static readonly float RowWidth = SheetSize.X - 80f;
+
     /// <summary>The paper sheet along the bottom edge; the room stays in view above it.</summary>
     public static SceneObject Sheet(World world, SceneObject root)
     {
@@ -30,6 +33,8 @@ public static class CosmeticButtonTemplate
         view.Add<RectTransform>().Place(PopupParts.Centre, size, position);
         // The view takes the drags between its buttons.
         view.Add<UiImage>().Color = Color.FromBytes(0, 0, 0, 0);
+        // The row scrolls inside the sheet's frame: what lies beyond its ends is neither drawn nor pressed.
+        view.Add<UiRectMask>();
         var scroll = view.Add<UiScrollView>();
         scroll.Vertical = false;
         scroll.Movement = UiScrollMovement.Clamped;

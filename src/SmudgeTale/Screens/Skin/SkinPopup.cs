@@ -165,6 +165,7 @@ public sealed class SkinPopup : PopupWithAnim, ISkinList
         for (int i = count; i < SkinItem.Length; i++) SkinItem[i].SceneObject.SetActive(false);
         WornButton()?.SetUsedState();
         CosmeticButton.SortShown(SkinItem, count);
+        CosmeticButton.FitRowToShown(Scroll, SkinItem);
         UpdateTextCoinColor();
     }
 

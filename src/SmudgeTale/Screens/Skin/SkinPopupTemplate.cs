@@ -17,7 +17,7 @@ public static class SkinPopupTemplate
     public const float AnimDuration = 0.25f;
     public static readonly Vector2 GenderTabSize = new(200, 170);
     public static readonly Vector2 PartTabSize = new(170, 150);
-    public static readonly Vector2 RowSize = new(1080, 280);
+    public static readonly Vector2 RowSize = new(CosmeticButtonTemplate.RowWidth, 280);
     public static readonly Vector2 RowAt = new(0, -150);
 
     public static SceneObject Build(World world, SceneObject? parent)

@@ -1,9 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using DIvuveravi;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Level;
 using SmudgeTale.Profile;
+using SmudgeTale.Screens.Rewards;
 using SmudgeTale.Services;
 using SmudgeTale.Sound;
 
@@ -49,8 +49,7 @@ public sealed class GiftPanel : BaseUIComp
     internal void OnClaimRewarded()
     {
         GameData.I.AddCoin(numCoin);
-        var rect = SceneObject.Get<RectTransform>();
-        var from = rect != null ? new Vector3(rect.CanvasCorners().Center, 0) : Vector3.Zero;
+        var from = UiWorldPoint.Of(SceneObject);
         var canvas = CanvasManager.I;
         // A coins popup that closes without landing its coins must not leave the paid gift open for a second claim.
         canvas.EventOnMenuPopped -= OnMenuPopped;

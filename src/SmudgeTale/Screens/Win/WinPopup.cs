@@ -8,6 +8,7 @@ using SmudgeTale.Level;
 using SmudgeTale.Meta;
 using SmudgeTale.Profile;
 using SmudgeTale.Screens.Home;
+using SmudgeTale.Screens.Rewards;
 using SmudgeTale.Screens.Skin;
 using SmudgeTale.Services;
 using SmudgeTale.Sound;
@@ -336,13 +337,12 @@ public sealed class WinPopup : PopupWithAnim
         if (sounds != null) sounds.PlaySoundEffect(GameRemoteConfig.CollectSound ? sounds.WinToken : sounds.common_button);
     }
 
-    // The first child of the shown reward text (its icon), in canvas units.
+    // The first child of the shown reward text (its icon), in world space: the rewards fly there in world units.
     private Vector3 StartPoint(UiText[] texts)
     {
         if (winRewardTextIndex < 0 || winRewardTextIndex >= texts.Length) return Vector3.Zero;
         var text = texts[winRewardTextIndex].SceneObject;
-        var anchor = text.Children.Count > 0 ? text.Children[0] : text;
-        return anchor.Get<RectTransform>() is { } rect ? new Vector3(rect.CanvasCorners().Center, 0) : Vector3.Zero;
+        return UiWorldPoint.Of(text.Children.Count > 0 ? text.Children[0] : text);
     }
 
     /// <summary>Closes the popup and goes on, after a full-screen ad when <paramref name="hasAds"/>.</summary>

@@ -44,6 +44,17 @@ public sealed class AttributionAnalytics : Behaviour, IAnalytic
 
     public void ApplicationOnPause(bool paused) { }
 
+    /// <summary>The store page that tracked store links point at.</summary>
+    public string StoreAddress { get; set; } = SmudgeTale.Screens.Settings.LinkSettings.Defaults.StorePage;
+
+    /// <summary>Receives a generated store link and opens it in the system's browser (http and https only).</summary>
+    public void OpenStoreLink(string link)
+    {
+        var browser = World.Services.Browser;
+        if (browser == null) World.Log.Warn($"No browser to open the store link {link}.");
+        else browser.Open(link);
+    }
+
     /// <summary>A stable id per device and app that reveals neither.</summary>
     private static string AttributionDeviceId(string deviceId, string appId)
     {

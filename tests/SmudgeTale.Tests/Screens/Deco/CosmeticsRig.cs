@@ -17,6 +17,7 @@ internal sealed class CosmeticsRig
     public static readonly string[] Recorded =
     {
         GlobalInfo.NotEnoughCoinPopup, GlobalInfo.BattlepassMenu, GlobalInfo.ShopPopup, GlobalInfo.DailyRewardPopup,
+        GlobalInfo.NoRewardAdsPopup,
     };
 
     public readonly List<(string Identifier, object?[] Params)> Pushes = new();

@@ -1,6 +1,7 @@
 using DIvuveravi;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Profile;
+using SmudgeTale.Screens.DailyReward;
 using SmudgeTale.Screens.Deco;
 using SmudgeTale.Screens.Home;
 using SmudgeTale.Screens.Win;
@@ -38,6 +39,11 @@ public sealed class LevelFivePathTests
         UiClick.Click(host, reward.ButtonNoThank!);
         Assert.Null(CanvasManager.I.IsSpecificUIShown(GlobalInfo.DecoRewardPopup));
         host.StepSeconds(2f);
+        // Then today's daily gift, which the player closes for later.
+        var daily = Assert.IsType<DailyRewardPopup>(CanvasManager.I.IsSpecificUIShown(GlobalInfo.DailyRewardPopup));
+        UiClick.Click(host, daily.ButtonClose!);
+        host.StepSeconds(0.5f);
+        Assert.Null(CanvasManager.I.IsSpecificUIShown(GlobalInfo.DailyRewardPopup));
 
         var home = HomeLaunch.Home;
         Assert.NotEqual(HomeMenu.StateHide, home.safeSizeAnimator?.CurrentState);

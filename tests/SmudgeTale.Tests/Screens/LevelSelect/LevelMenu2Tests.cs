@@ -67,6 +67,13 @@ public sealed class LevelMenu2Tests
 
         // Level 5 won while the screen was closed: the next visit shows it finished, with its number back.
         game.T.Host.PressKey(Key.Escape);
+        // Back home, the day's gift opens by itself: the player closes it first.
+        if (CanvasManager.I.IsSpecificUIShown(GlobalInfo.DailyRewardPopup) is SmudgeTale.Screens.DailyReward.DailyRewardPopup daily)
+        {
+            game.T.Host.StepSeconds(0.6f);
+            UiClick.Click(game.T.Host, daily.ButtonClose!);
+            game.T.Host.StepSeconds(0.6f);
+        }
         GameData.I.Data.LevelUnlocks[4].State = LevelState.Finish;
         UiClick.Click(game.T.Host, HomeLaunch.Home.ButtonLevel!);
         game.T.Host.Step();

@@ -19,7 +19,7 @@ public sealed class WinRig
     public static readonly string[] Probed =
     {
         GlobalInfo.RewardPopup, GlobalInfo.RewardCoinEffectPopup, GlobalInfo.ComingSoonPopup, GlobalInfo.HomeMenu,
-        GlobalInfo.DecoRewardPopup, GlobalInfo.RatePopup, GlobalInfo.RemoveAdsPopup,
+        GlobalInfo.DecoRewardPopup, GlobalInfo.RatePopup, GlobalInfo.RemoveAdsPopup, GlobalInfo.NoRewardAdsPopup,
     };
 
     /// <summary>Across the synthetic levels' five circles, inside their draw region.</summary>

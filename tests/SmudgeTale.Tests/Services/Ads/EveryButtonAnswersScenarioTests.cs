@@ -8,11 +8,13 @@ using SmudgeTale.Screens.Level;
 using SmudgeTale.Screens.LevelSelect;
 using SmudgeTale.Screens.Pause;
 using SmudgeTale.Screens.Rate;
+using SmudgeTale.Screens.Rewards;
 using SmudgeTale.Screens.Settings;
 using SmudgeTale.Screens.Skin;
 using SmudgeTale.Screens.Win;
 using SmudgeTale.Services;
 using SmudgeTale.Services.Ads;
+using SmudgeTale.Screens.DailyReward;
 using SmudgeTale.Tests.Support;
 using Xunit.Abstractions;
 
@@ -129,10 +131,12 @@ public sealed class EveryButtonAnswersScenarioTests(ITestOutputHelper output)
 
         Assert.Contains(rig.T.Log.Lines.Skip(mark), l => l.Contains($"Screen opened: {GlobalInfo.NotEnoughCoinPopup}", StringComparison.Ordinal));
         Assert.False(rig.Levels.IsHintUsed);
-        // The coins popup is not built yet: its stand-in closes and the level goes on.
+        // The coins offer stays until the player leaves it; then the level goes on.
+        var offer = Assert.IsType<NotEnoughCoinPopup>(rig.Canvas.IsSpecificUIShown(GlobalInfo.NotEnoughCoinPopup));
+        rig.Click(offer.ButtonClose!);
+        rig.T.Host.StepSeconds(0.2f);
         Assert.Null(rig.Canvas.IsSpecificUIShown(GlobalInfo.NotEnoughCoinPopup));
         Assert.True(rig.Levels.IsPlaying);
-        output.WriteLine($"Stand-in: GameMenu hint without coins -> {GlobalInfo.NotEnoughCoinPopup}");
     }
 
     /// <summary>Wins the level with a stroke and waits for the win popup's buttons.</summary>
@@ -289,6 +293,7 @@ public sealed class EveryButtonAnswersScenarioTests(ITestOutputHelper output)
                 SettingPopup settings => settings.ButtonClose,
                 SkinPopup skins => skins.ButtonQuit,
                 DecoPopup decos => decos.ButtonQuit,
+                DailyRewardPopup daily => daily.ButtonClose,
                 _ => null,
             };
             Assert.True(close != null, $"{opened} ({screen.GetType().Name}) has no way back known to this test.");
