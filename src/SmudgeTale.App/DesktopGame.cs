@@ -51,6 +51,9 @@ public sealed class DesktopGame
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
+        // The window takes a while to open; the content readers get ready meanwhile.
+        ContentReaderWarmUp.Start(new FolderAssetSource(assetsFolder));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
