@@ -236,14 +236,7 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     /// <summary>The analytics settings; a value that fails its check is logged (a secret without its value) and left unset.</summary>
     private static AnalyticsSettings AnalyticsOf(IEnumerable<Layer> layers, ILog log)
     {
-        string? collector = null;
-        foreach (var (value, source) in Given(layers, CollectorAddressKey))
-        {
-            if (WebAddress.Normalize(value) is { } normalized)
-                collector = normalized;
-            else
-                log.Warn($"{source} is \"{value}\", not an absolute http or https address; keeping {collector ?? "no collector"}.");
-        }
+        string? collector = OptionalAddressOf(layers, CollectorAddressKey, "no collector", log);
 
         long rotation = AnalyticsSettings.DefaultLogRotationBytes;
         foreach (var (value, source) in Given(layers, LogRotationBytesKey))
@@ -280,24 +273,9 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
 
     private static RemoteConfigSettings RemoteConfigOf(IEnumerable<Layer> layers, ILog log)
     {
-        string? address = null;
-        foreach (var (value, source) in Given(layers, RemoteConfigAddressKey))
-        {
-            if (WebAddress.Normalize(value) is { } normalized)
-                address = normalized;
-            else
-                log.Warn($"{source} is \"{value}\", not an absolute http or https address; keeping {address ?? "no remote configuration"}.");
-        }
+        string? address = OptionalAddressOf(layers, RemoteConfigAddressKey, "no remote configuration", log);
 
-        var timeout = RemoteConfigSettings.DefaultTimeout;
-        foreach (var (value, source) in Given(layers, RemoteConfigTimeoutKey))
-        {
-            if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
-                && seconds > 0 && seconds <= RemoteConfigSettings.MaxTimeout.TotalSeconds)
-                timeout = TimeSpan.FromSeconds(seconds);
-            else
-                log.Warn($"{source} is \"{value}\", not a number of seconds above 0 and at most {RemoteConfigSettings.MaxTimeout.TotalSeconds:0}; keeping {timeout.TotalSeconds:0.###}.");
-        }
+        var timeout = TimeoutOf(layers, RemoteConfigTimeoutKey, RemoteConfigSettings.DefaultTimeout, RemoteConfigSettings.MaxTimeout, log);
         return new RemoteConfigSettings(address, timeout);
     }
 
@@ -336,27 +314,41 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
             return list;
         }
 
-        string? site = null;
-        foreach (var (value, source) in Given(layers, FilterIPSiteKey))
-        {
-            if (WebAddress.Normalize(value) is { } normalized)
-                site = normalized;
-            else
-                log.Warn($"{source} is \"{value}\", not an absolute http or https address; keeping {site ?? "no address check"}.");
-        }
+        string? site = OptionalAddressOf(layers, FilterIPSiteKey, "no address check", log);
 
-        var timeout = PlayerFilterSettings.DefaultTimeout;
-        foreach (var (value, source) in Given(layers, FilterTimeoutKey))
-        {
-            if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
-                && seconds > 0 && seconds <= PlayerFilterSettings.MaxTimeout.TotalSeconds)
-                timeout = TimeSpan.FromSeconds(seconds);
-            else
-                log.Warn($"{source} is \"{value}\", not a number of seconds above 0 and at most {PlayerFilterSettings.MaxTimeout.TotalSeconds:0}; keeping {timeout.TotalSeconds:0.###}.");
-        }
+        var timeout = TimeoutOf(layers, FilterTimeoutKey, PlayerFilterSettings.DefaultTimeout, PlayerFilterSettings.MaxTimeout, log);
         return new PlayerFilterSettings(ListOf(FilterLanguagesKey, PlayerFilterSettings.DefaultLanguages),
             ListOf(FilterRegionsKey, PlayerFilterSettings.DefaultRegions),
             ListOf(FilterRegionsByIPKey, PlayerFilterSettings.DefaultRegionsByIP), site, timeout);
+    }
+
+    /// <summary>The highest layer's usable http or https address for the key, or null; each one refused is logged.</summary>
+    private static string? OptionalAddressOf(IEnumerable<Layer> layers, string key, string whenNone, ILog log)
+    {
+        string? address = null;
+        foreach (var (value, source) in Given(layers, key))
+        {
+            if (WebAddress.Normalize(value) is { } normalized)
+                address = normalized;
+            else
+                log.Warn($"{source} is \"{value}\", not an absolute http or https address; keeping {address ?? whenNone}.");
+        }
+        return address;
+    }
+
+    /// <summary>The highest layer's time-out for the key, above 0 and at most <paramref name="max"/>; each one refused is logged.</summary>
+    private static TimeSpan TimeoutOf(IEnumerable<Layer> layers, string key, TimeSpan fallback, TimeSpan max, ILog log)
+    {
+        var timeout = fallback;
+        foreach (var (value, source) in Given(layers, key))
+        {
+            if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
+                && seconds > 0 && seconds <= max.TotalSeconds)
+                timeout = TimeSpan.FromSeconds(seconds);
+            else
+                log.Warn($"{source} is \"{value}\", not a number of seconds above 0 and at most {max.TotalSeconds:0}; keeping {timeout.TotalSeconds:0.###}.");
+        }
+        return timeout;
     }
 
     private static string FileLine(string file, string reason) => $"Settings file {file}: {reason}; the built-in web addresses apply.";
