@@ -257,7 +257,7 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         return new AnalyticsSettings(collector, rotation, devKey, appId);
     }
 
-    /// <summary>The remote configuration's address and time-out; a value that fails its check is logged and the one below it stays.</summary>
+    /// <summary>The art budget the highest layer names, in bytes, or null to size it to the view.</summary>
     private static long? ArtBudgetOf(IEnumerable<Layer> layers, ILog log)
     {
         long? budget = null;
@@ -271,6 +271,7 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         return budget;
     }
 
+    /// <summary>The remote configuration's address and time-out; a value that fails its check is logged and the one below it stays.</summary>
     private static RemoteConfigSettings RemoteConfigOf(IEnumerable<Layer> layers, ILog log)
     {
         string? address = OptionalAddressOf(layers, RemoteConfigAddressKey, "no remote configuration", log);

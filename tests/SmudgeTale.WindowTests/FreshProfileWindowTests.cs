@@ -167,10 +167,23 @@ public sealed partial class FreshProfileWindowTests(XvfbDisplay display, ITestOu
                 Tool.RunChecked("xdotool", new[] { "key", "Escape" }, display.Name);
             }
         }
-        // The day's gift opens on the home screen after the decoration reward: the back key closes it.
+        // The day's gift opens on the home screen after the decoration reward: the back key closes it. A key that
+        // comes while the popup is still arriving may be taken by the screen below, so it is pressed again.
         if (game.WaitForAnyLog(AnswerTimeout, mark, "Screen shown: " + GlobalInfo.DailyRewardPopup) != null)
         {
-            output.WriteLine("  back key for the daily gift");
+            for (int attempt = 1; attempt < 3; attempt++)
+            {
+                output.WriteLine("  back key for the daily gift");
+                Tool.RunChecked("xdotool", new[] { "key", "Escape" }, display.Name);
+                try
+                {
+                    return Settled(game, name, playArea, s => Share(s, playArea, PlayGreen) >= FaceShare,
+                        "the home screen's Play button after the daily gift", AnswerTimeout);
+                }
+                catch (TimeoutException)
+                {
+                }
+            }
             Tool.RunChecked("xdotool", new[] { "key", "Escape" }, display.Name);
         }
         return Settled(game, name, playArea, s => Share(s, playArea, PlayGreen) >= FaceShare,
