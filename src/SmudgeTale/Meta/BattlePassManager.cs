@@ -8,6 +8,7 @@ using SmudgeTale.Profile;
 using SmudgeTale.Rewards;
 using SmudgeTale.Services;
 using SmudgeTale.Startup;
+using SmudgeTale.Widgets.BattlePassAccess;
 
 namespace SmudgeTale.Meta;
 
@@ -119,6 +120,7 @@ public sealed partial class BattlePassManager : SceneSingleton<BattlePassManager
         StartSeasonClock();
         SaveGameManager.I.Save(true, true, true);
         GameTracking.TrackBattlePass(1);
+        RefreshAccessWidget();
     }
 
     private void StartSeasonClock()
@@ -342,13 +344,17 @@ public sealed partial class BattlePassManager : SceneSingleton<BattlePassManager
 
     private static string CoinText() => GameData.IsInstanceValid() ? GameData.I.Coin.ToString(CultureInfo.InvariantCulture) : "0";
 
-    // The pass's entry widget comes with the pass screens; until then these have nothing to refresh.
-    private static void RefreshAccessWidget() { }
+    // The pass's entry widget, when a screen has made it.
+    private static void RefreshAccessWidget() => BPAccessItem.I?.Refresh();
 
-    private static void UpdateAccessNotice() { }
+    private static void UpdateAccessNotice() => BPAccessItem.I?.UpdateNotice();
 
-    private static void UpdateAccessProgress() { }
+    private static void UpdateAccessProgress() => BPAccessItem.I?.UpdateProgress(false);
 
     /// <summary>The widget flies the tokens and then runs <paramref name="callback"/>; with no widget the callback runs at once.</summary>
-    private static void SpawnTokenEffect(int amount, Vector3 position, Action? callback) => callback?.Invoke();
+    private static void SpawnTokenEffect(int amount, Vector3 position, Action? callback)
+    {
+        if (BPAccessItem.I is { } widget) widget.SpawmTokenEffect(amount, position, callback);
+        else callback?.Invoke();
+    }
 }

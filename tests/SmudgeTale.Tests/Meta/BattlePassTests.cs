@@ -36,7 +36,7 @@ public sealed class BattlePassTests
     [Fact]
     public void One_add_that_passes_several_tiers_tracks_each_tier_gained_and_runs_the_callback()
     {
-        InLevel(Day1, pass: Pass([0, 100, 150, 150], end: NextWeek));
+        var game = InLevel(Day1, pass: Pass([0, 100, 150, 150], end: NextWeek));
         var events = Events();
         var pass = Pass();
         pass.ActivateBP();
@@ -46,7 +46,8 @@ public sealed class BattlePassTests
 
         Assert.Equal((3, 10), (pass.CurrentLv, pass.CurrentPoint));
         Assert.Equal(new object?[] { 1L, 2L, 3L }, events.Named("BATTLE_PASS").Select(e => e["tier"]).ToArray());
-        Assert.True(called);
+        // The callback waits for the tokens to land on the pass widget.
+        game.T.Host.RunUntil(() => called, 600);
     }
 
     [Theory]
