@@ -3,6 +3,8 @@ using DIvuveravi;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Profile;
+using SmudgeTale.Screens.Deco;
+using SmudgeTale.Screens.Shop;
 using SmudgeTale.Sound;
 
 namespace SmudgeTale.Rewards;
@@ -49,9 +51,9 @@ public sealed class CoinBar : BaseUIComp
 
     private void OnTap()
     {
-        if (World.Input.TouchCount > 1) return;
+        if (World.Input.TouchCount > 1 || DecoRewardPopup.IsShow) return;
         SoundExt.PlayButtonSound();
-        if (CanvasManager.I.IsSpecificUIShown(GlobalInfo.ShopPopup) == null) CanvasManager.I.Push(GlobalInfo.ShopPopup);
+        if (!ShopPopup.IsShow) CanvasManager.I.Push(GlobalInfo.ShopPopup);
     }
 
     private static string Format(int coins) => coins.ToString(CultureInfo.InvariantCulture);

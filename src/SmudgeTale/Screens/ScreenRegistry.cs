@@ -1,6 +1,7 @@
 using DIvuveravi;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Screens.Ads;
+using SmudgeTale.Screens.BattlePass;
 using SmudgeTale.Screens.ComingSoon;
 using SmudgeTale.Screens.DailyReward;
 using SmudgeTale.Screens.Deco;
@@ -13,6 +14,7 @@ using SmudgeTale.Screens.Policy;
 using SmudgeTale.Screens.Rate;
 using SmudgeTale.Screens.Rewards;
 using SmudgeTale.Screens.Settings;
+using SmudgeTale.Screens.Shop;
 using SmudgeTale.Screens.Skin;
 using SmudgeTale.Screens.Story;
 using SmudgeTale.Screens.Win;
@@ -35,7 +37,7 @@ public static class ScreenRegistry
         (GlobalInfo.HomeMenu, HomeMenuTemplate.Build),
         (GlobalInfo.GameMenu, GameMenuTemplate.Build),
         (GlobalInfo.LevelMenu2, LevelMenu2Template.Build),
-        (GlobalInfo.BattlepassMenu, StandIn),
+        (GlobalInfo.BattlepassMenu, BattlePassMenuTemplate.Build),
         (GlobalInfo.ComingSoonPopup, ComingSoonPopupTemplate.Build),
         (GlobalInfo.SkinPopup, SkinPopupTemplate.Build),
         (GlobalInfo.DecoPopup, DecoPopupTemplate.Build),
@@ -49,10 +51,10 @@ public static class ScreenRegistry
         (GlobalInfo.NotEnoughCoinPopup, NotEnoughCoinPopupTemplate.Build),
         (GlobalInfo.NoRewardAdsPopup, NoRewardAdsPopupTemplate.Build),
         (GlobalInfo.DailyRewardPopup, DailyRewardPopupTemplate.Build),
-        (GlobalInfo.BattlePassVipPopup, StandIn),
-        (GlobalInfo.NoelEventHelpPopup, StandIn),
-        (GlobalInfo.ShopPopup, StandIn),
-        (GlobalInfo.RemoveAdsPopup, StandIn),
+        (GlobalInfo.BattlePassVipPopup, BattlePassVipPopupTemplate.Build),
+        (GlobalInfo.NoelEventHelpPopup, NoelEventHelpPopupTemplate.Build),
+        (GlobalInfo.ShopPopup, ShopPopupTemplate.Build),
+        (GlobalInfo.RemoveAdsPopup, RemoveAdsPopupTemplate.Build),
         (GlobalInfo.SettingPopup, SettingPopupTemplate.Build),
         (GlobalInfo.RatePopup, (w, parent) => RatePopupTemplate.Build(w, parent, links)),
         (GlobalInfo.PolicyPopup, (w, parent) => PolicyPopupTemplate.Build(w, parent, links)),

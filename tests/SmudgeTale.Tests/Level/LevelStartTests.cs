@@ -87,13 +87,24 @@ public sealed class LevelStartTests
     }
 
     [Fact]
-    public void An_ad_free_offer_that_did_not_really_show_is_not_recorded_as_shown()
+    public void The_ad_free_offer_opens_at_level_index_8_is_recorded_and_is_not_offered_again_there()
     {
-        // The offer's screen is still a stand-in here: it closes at once, unseen.
         var game = GameFixture.WithLevels(GameFixture.Synthetic(20));
+        var pushed = new List<string?>();
+        DIvuveravi.CanvasManager.I.EventOnMenuPushed += m => pushed.Add(m.UIIdentifier);
+
         game.Levels.StartGame(8);
         game.T.Host.Step(2);
-        Assert.False(GameData.I.GetLevel(8).IsShowPopup);
+        var offer = DIvuveravi.CanvasManager.I.IsSpecificUIShown(DIvuveravi.GlobalInfo.RemoveAdsPopup);
+        Assert.NotNull(offer);
+        Assert.True(offer.SceneObject.ActiveInHierarchy);
+        Assert.True(GameData.I.GetLevel(8).IsShowPopup);
+
+        DIvuveravi.CanvasManager.I.Pop(DIvuveravi.GlobalInfo.RemoveAdsPopup);
+        game.Levels.StartGame(8);
+        game.T.Host.Step(2);
+        Assert.Single(pushed, p => p == DIvuveravi.GlobalInfo.RemoveAdsPopup);
+        Assert.Null(DIvuveravi.CanvasManager.I.IsSpecificUIShown(DIvuveravi.GlobalInfo.RemoveAdsPopup));
     }
 
     [Fact]

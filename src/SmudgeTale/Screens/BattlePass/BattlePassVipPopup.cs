@@ -74,8 +74,8 @@ public sealed class BattlePassVipPopup : PopupWithAnim
         if (IapUnlockInfo.AdsCount >= IapConfigExt.Count)
         {
             ButtonWatchAds?.SceneObject.SetActive(false);
-            if (!IsAnimRunning) Complete(PackageInfo);
-            IapUnlockInfo.AdsCount = 0;
+            // Granted even while the popup animates or after it closed (a late payout): the ads were watched.
+            Complete(PackageInfo);
         }
         RefreshText();
         GameData.I.Save();
@@ -85,7 +85,7 @@ public sealed class BattlePassVipPopup : PopupWithAnim
     {
         IapUnlockInfo!.AdsCount = 0;
         RefreshText();
-        Hide(HideSeconds);
+        if (!IsAnimRunning && SceneObject.ActiveInHierarchy) Hide(HideSeconds);
         foreach (var reward in pack.Rewards) GameOffers.MyHandle(reward.Name, reward.Amount);
         GameData.I.Save();
         World.Log.Info($"Battle pass vip offer completed: {pack.PackageName}.");

@@ -15,6 +15,7 @@ using SmudgeTale.Screens.Win;
 using SmudgeTale.Services;
 using SmudgeTale.Services.Ads;
 using SmudgeTale.Screens.DailyReward;
+using SmudgeTale.Screens.Shop;
 using SmudgeTale.Tests.Support;
 using Xunit.Abstractions;
 
@@ -294,6 +295,7 @@ public sealed class EveryButtonAnswersScenarioTests(ITestOutputHelper output)
                 SkinPopup skins => skins.ButtonQuit,
                 DecoPopup decos => decos.ButtonQuit,
                 DailyRewardPopup daily => daily.ButtonClose,
+                RemoveAdsPopup removeAds => removeAds.ButtonClose,
                 _ => null,
             };
             Assert.True(close != null, $"{opened} ({screen.GetType().Name}) has no way back known to this test.");
