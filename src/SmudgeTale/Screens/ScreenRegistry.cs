@@ -22,16 +22,13 @@ using SmudgeTale.Screens.Win;
 namespace SmudgeTale.Screens;
 
 /// <summary>
-/// Every screen identifier with the builder of its template, registered under "UI/" + identifier. A screen
-/// without a builder yet gets a stand-in that says so and closes.
+/// Every screen identifier with the builder of its template, registered under "UI/" + identifier.
 /// </summary>
 public static class ScreenRegistry
 {
-    private const Func<World, SceneObject?, SceneObject>? StandIn = null;
-
     /// <summary>One entry per identifier of <see cref="GlobalInfo.All"/>, in its order.</summary>
     /// <param name="links">The addresses the privacy and rating popups open.</param>
-    public static IReadOnlyList<(string Identifier, Func<World, SceneObject?, SceneObject>? Build)> Screens(LinkSettings links) =>
+    public static IReadOnlyList<(string Identifier, Func<World, SceneObject?, SceneObject> Build)> Screens(LinkSettings links) =>
     [
         (GlobalInfo.LoadingMenu, LoadingMenuTemplate.Build),
         (GlobalInfo.HomeMenu, HomeMenuTemplate.Build),
@@ -65,7 +62,7 @@ public static class ScreenRegistry
     {
         foreach (var (identifier, build) in Screens(links))
         {
-            if (build != null) world.Templates.Register(CanvasManager.UIDefaultPath + identifier, build);
+            world.Templates.Register(CanvasManager.UIDefaultPath + identifier, build);
         }
         PendingScreens.Register(world);
         HouseAdTemplates.Register(world);

@@ -5,7 +5,7 @@ using SmudgeTale.Tests.Support;
 
 namespace SmudgeTale.Tests.Screens;
 
-/// <summary>The one table of screens: every identifier once, each built by its own template or by a stand-in.</summary>
+/// <summary>The one table of screens: every identifier once, each built by its own template.</summary>
 [Collection(GameCollection.Name)]
 public sealed class ScreenRegistryTests
 {
@@ -19,7 +19,7 @@ public sealed class ScreenRegistryTests
     }
 
     [Fact]
-    public void Each_identifier_builds_the_screen_of_its_name_or_a_stand_in()
+    public void Each_identifier_builds_the_screen_of_its_name_and_none_is_a_stand_in()
     {
         var game = GameFixture.Shipped();
         var world = game.T.World;
@@ -28,7 +28,7 @@ public sealed class ScreenRegistryTests
         {
             var menu = world.Instantiate(CanvasManager.UIDefaultPath + identifier).Get<BaseUIMenu>();
             Assert.NotNull(menu);
-            var expected = build == null ? nameof(PendingScreen) : identifier[(identifier.LastIndexOf('/') + 1)..];
+            var expected = identifier[(identifier.LastIndexOf('/') + 1)..];
             // "BattlepassMenu" is built by a BattlePassMenu: the identifier's spelling is older than the class.
             Assert.True(string.Equals(expected, menu.GetType().Name, StringComparison.OrdinalIgnoreCase), $"{identifier} builds a {menu.GetType().Name}, not a {expected}.");
         }
