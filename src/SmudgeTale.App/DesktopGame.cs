@@ -13,7 +13,7 @@ public sealed class DesktopGame
 {
     public const string WindowTitle = "SmudgeTale";
 
-    // A warm, dark brown for the bars around the 9:16 game view.
+    // A warm, dark brown for the bars around a game view narrower or wider than the window.
     private static readonly Color LetterboxColor = new(0x2B, 0x21, 0x1C, 0xFF);
 
     // A long stall (a first picture being drawn, a dragged window) must not fast-forward the game.
@@ -101,11 +101,11 @@ public sealed class DesktopGame
         var seed = (ulong)clock.UtcNow.Ticks;
         var world = new World(new WorldServices(renderer, audio, clock, new SeededRandom(seed),
             new FolderAssetSource(assetsFolder), FilePreferences.InFolder(dataFolder, log), haptics, log, dataFolder,
-            new DesktopBrowser(log)));
+            new DesktopBrowser(log), SafeArea: settings.SafeArea));
         // Pictures are made at the view's own pixel density: sharp, and no bigger than they are seen.
         world.Art.RasterScale = rasterScale;
         GameBootstrap.Launch(world, new GameLaunchOptions { Level = _options.Level, Links = settings.Links, Analytics = settings.Analytics,
-            RemoteConfig = settings.RemoteConfig, Ads = settings.Ads, PlayerFilter = settings.PlayerFilter, Device = DeviceLocaleOf(log) });
+            RemoteConfig = settings.RemoteConfig, Ads = settings.Ads, PlayerFilter = settings.PlayerFilter, SeasonEnd = settings.SeasonEnd, Device = DeviceLocaleOf(log) });
         Raylib.SetTargetFPS(world.Time.TargetFrameRate);
 
         var input = new RaylibInputPump(world.Input);

@@ -39,6 +39,12 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     /// <summary>The languages, regions and address countries that keep the game from starting, and the geo-location address.</summary>
     public PlayerFilterSettings PlayerFilter { get; init; } = PlayerFilterSettings.Defaults;
 
+    /// <summary>The end of a battle pass season that starts, in place of the pass configuration's; null keeps it.</summary>
+    public DateTime? SeasonEnd { get; init; }
+
+    /// <summary>Margins of the view kept clear as a phone's cut-outs would be; none on a desktop.</summary>
+    public InsetSafeArea SafeArea { get; init; } = InsetSafeArea.None;
+
     // One key per setting in every layer; settings.json writes the links' keys as sections ("Links": {...}).
     public const string DataDirKey = "DataDir";
     public const string FontKey = "Font";
@@ -60,6 +66,10 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     public const string FilterRegionsByIPKey = "PlayerFilter:RestrictRegionsByIP";
     public const string FilterIPSiteKey = "PlayerFilter:IPSite";
     public const string FilterTimeoutKey = "PlayerFilter:TimeoutSeconds";
+    /// <summary>A UTC moment in ISO 8601, such as 2027-01-06T00:00:00Z.</summary>
+    public const string SeasonEndKey = "BattlePass:SeasonEnd";
+    /// <summary>Left, top, right and bottom margins in view pixels, comma-separated.</summary>
+    public const string SafeAreaInsetsKey = "SafeAreaInsets";
     /// <summary>A filter list given as this word is empty (an empty value would count as unset).</summary>
     public const string NoneListValue = "none";
 
@@ -80,6 +90,8 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
     public const string FilterRegionsByIPVariable = "SMUDGETALE_FILTER_IP_REGIONS";
     public const string FilterIPSiteVariable = "SMUDGETALE_FILTER_IP_SITE";
     public const string FilterTimeoutVariable = "SMUDGETALE_FILTER_TIMEOUT";
+    public const string SafeAreaInsetsVariable = "SMUDGETALE_SAFE_AREA_INSETS";
+    public const string SeasonEndVariable = "SMUDGETALE_SEASON_END";
 
     /// <summary>The environment variables the game reads, each with the key it sets.</summary>
     public static readonly IReadOnlyList<(string Variable, string Key)> Variables =
@@ -102,6 +114,8 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         (FilterRegionsByIPVariable, FilterRegionsByIPKey),
         (FilterIPSiteVariable, FilterIPSiteKey),
         (FilterTimeoutVariable, FilterTimeoutKey),
+        (SafeAreaInsetsVariable, SafeAreaInsetsKey),
+        (SeasonEndVariable, SeasonEndKey),
     ];
 
     private static readonly IReadOnlyList<(string Option, string Key)> CommandLineOptions =
@@ -156,7 +170,7 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         var links = new LinkSettings(
             WebAddressOf(layers, PrivacyPolicyKey, LinkSettings.Defaults.PrivacyPolicy, log),
             WebAddressOf(layers, StorePageKey, LinkSettings.Defaults.StorePage, log));
-        return new GameSettings(dataFolder, fonts, links) { Analytics = AnalyticsOf(layers, log), RemoteConfig = RemoteConfigOf(layers, log), Ads = AdsOf(layers, log), ArtBudgetBytes = ArtBudgetOf(layers, log), PlayerFilter = PlayerFilterOf(layers, log) };
+        return new GameSettings(dataFolder, fonts, links) { Analytics = AnalyticsOf(layers, log), RemoteConfig = RemoteConfigOf(layers, log), Ads = AdsOf(layers, log), ArtBudgetBytes = ArtBudgetOf(layers, log), PlayerFilter = PlayerFilterOf(layers, log), SafeArea = SafeAreaOf(layers, log), SeasonEnd = SeasonEndOf(layers, log) };
     }
 
     private static Layer[] Layers(string file, IEnumerable<KeyValuePair<string, string?>> fromEnvironment,
@@ -321,6 +335,39 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         return new PlayerFilterSettings(ListOf(FilterLanguagesKey, PlayerFilterSettings.DefaultLanguages),
             ListOf(FilterRegionsKey, PlayerFilterSettings.DefaultRegions),
             ListOf(FilterRegionsByIPKey, PlayerFilterSettings.DefaultRegionsByIP), site, timeout);
+    }
+
+    /// <summary>The highest layer's season end, a UTC date and time; each value refused is logged.</summary>
+    private static DateTime? SeasonEndOf(IEnumerable<Layer> layers, ILog log)
+    {
+        DateTime? end = null;
+        foreach (var (value, source) in Given(layers, SeasonEndKey))
+        {
+            if (DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var moment))
+                end = moment;
+            else
+                log.Warn($"{source} is \"{value}\", not a date and time such as 2027-01-06T00:00:00Z; keeping {(end is { } e ? e.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC" : "the pass configuration's end")}.");
+        }
+        return end;
+    }
+
+    /// <summary>The highest layer's four margins (left, top, right, bottom; pixels, none negative); each value refused is logged.</summary>
+    private static InsetSafeArea SafeAreaOf(IEnumerable<Layer> layers, ILog log)
+    {
+        var insets = InsetSafeArea.None;
+        foreach (var (value, source) in Given(layers, SafeAreaInsetsKey))
+        {
+            var parts = value.Split(',', StringSplitOptions.TrimEntries);
+            var numbers = new float[parts.Length];
+            bool good = parts.Length == 4;
+            for (int i = 0; good && i < parts.Length; i++)
+                good = float.TryParse(parts[i], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out numbers[i]) && float.IsFinite(numbers[i]);
+            if (good)
+                insets = new InsetSafeArea(numbers[0], numbers[1], numbers[2], numbers[3]);
+            else
+                log.Warn($"{source} is \"{value}\", not four pixel margins \"left,top,right,bottom\"; keeping {insets.Left:0.##},{insets.Top:0.##},{insets.Right:0.##},{insets.Bottom:0.##}.");
+        }
+        return insets;
     }
 
     /// <summary>The highest layer's usable http or https address for the key, or null; each one refused is logged.</summary>

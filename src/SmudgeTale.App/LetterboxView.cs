@@ -2,27 +2,27 @@ using System.Numerics;
 
 namespace SmudgeTale.App;
 
-/// <summary>The largest 9:16 rectangle that fits in the window, centred; the rest is letterbox bars.</summary>
+/// <summary>
+/// The game view in the window: the whole window while its shape lies between a tall phone (9:21) and a
+/// tablet (3:4), else the largest centred rectangle of the nearest of the two; the rest is letterbox bars.
+/// </summary>
 public readonly record struct LetterboxView(int X, int Y, int Width, int Height)
 {
-    public const int AspectWidth = 9;
-    public const int AspectHeight = 16;
+    // The tallest and the widest shapes the game adapts to, as width:height.
+    public const int TallestWidth = 9;
+    public const int TallestHeight = 21;
+    public const int WidestWidth = 3;
+    public const int WidestHeight = 4;
 
     public static LetterboxView Fit(int windowWidth, int windowHeight)
     {
         if (windowWidth <= 0 || windowHeight <= 0) return new LetterboxView(0, 0, 0, 0);
-        int width, height;
-        // Integer cross-multiplication: no rounding drift between the two branches.
-        if ((long)windowWidth * AspectHeight > (long)windowHeight * AspectWidth)
-        {
-            height = windowHeight;
-            width = Math.Max(1, (int)((long)windowHeight * AspectWidth / AspectHeight));
-        }
-        else
-        {
-            width = windowWidth;
-            height = Math.Max(1, (int)((long)windowWidth * AspectHeight / AspectWidth));
-        }
+        int width = windowWidth, height = windowHeight;
+        // Integer cross-multiplication: no rounding drift, and a view never beyond the range by a bit.
+        if ((long)windowWidth * WidestHeight > (long)windowHeight * WidestWidth)
+            width = Math.Max(1, (int)((long)windowHeight * WidestWidth / WidestHeight));
+        else if ((long)windowWidth * TallestHeight < (long)windowHeight * TallestWidth)
+            height = Math.Max(1, (int)((long)windowWidth * TallestHeight / TallestWidth));
         return new LetterboxView((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }
 

@@ -51,17 +51,17 @@ public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper outpu
     public void A_wide_window_letterboxes_the_view_maps_the_mouse_into_it_and_quits_cleanly_on_sigterm()
     {
         using var game = Start(nameof(A_wide_window_letterboxes_the_view_maps_the_mouse_into_it_and_quits_cleanly_on_sigterm),
-            "--level", "0", "--width", "800", "--height", "1000");
+            "--level", "0", "--width", "800", "--height", "900");
         game.WaitForLog("Level started: level101", StartTimeout);
         var window = game.FindWindow(display.Name, StartTimeout);
         game.WaitForLog("Level playable: level101", StartTimeout);
 
         var shot = AfterLog(game, "0-letterboxed.png");
-        // A 9:16 view 1000 high is 562 wide, leaving 119 pixels of bar on each side.
-        foreach (var x in new[] { 5, 100, window.Width - 100, window.Width - 5 })
+        // The widest view, 3:4, is 675 wide in a window 900 high, leaving 62 pixels of bar on each side.
+        foreach (var x in new[] { 5, 50, window.Width - 50, window.Width - 5 })
             Assert.True(Screenshot.Distance(shot.At(window.X + x, window.Y + window.Height / 2), Letterbox) <= 2,
                 $"No letterbox bar at x={x}: {shot.PngPath}");
-        Assert.True(shot.DistinctColours(window.X + 119, window.Y, 562, window.Height) >= 12, $"The scene looks blank: {shot.PngPath}");
+        Assert.True(shot.DistinctColours(window.X + 62, window.Y, 675, window.Height) >= 12, $"The scene looks blank: {shot.PngPath}");
 
         // On a loaded machine the window may sample a fast stroke too coarsely and miss: draw it again.
         var stroke = WindowStroke.AuthoringStroke(LevelFile("Level101.json"));
@@ -78,6 +78,33 @@ public sealed class WindowPlayTests(XvfbDisplay display, ITestOutputHelper outpu
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "The program did not stop after SIGTERM.");
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("Asked to stop; quitting.", game.ReadLog());
+    }
+
+    [Fact]
+    public void A_tall_phone_shaped_window_fills_with_the_view_zooms_out_and_the_stroke_still_lands()
+    {
+        using var game = Start(nameof(A_tall_phone_shaped_window_fills_with_the_view_zooms_out_and_the_stroke_still_lands),
+            "--level", "0", "--width", "450", "--height", "1040");
+        game.WaitForLog("Level started: level101", StartTimeout);
+        var window = game.FindWindow(display.Name, StartTimeout);
+        Assert.Equal((450, 1040), (window.Width, window.Height));
+        game.WaitForLog("Level playable: level101", StartTimeout);
+
+        // No bars: the scene and its paper reach every edge of the window.
+        var shot = AfterLog(game, "0-tall.png");
+        foreach (var (x, y) in new[] { (5, 5), (window.Width - 5, 5), (5, window.Height - 5), (window.Width - 5, window.Height - 5) })
+            Assert.True(Screenshot.Distance(shot.At(window.X + x, window.Y + y), Letterbox) > 2, $"A letterbox bar at ({x}, {y}): {shot.PngPath}");
+
+        // The stroke is placed for the zoomed-out camera; the game must read the mouse through the same camera.
+        var stroke = WindowStroke.AuthoringStroke(LevelFile("Level101.json"));
+        for (int attempt = 1; ; attempt++)
+        {
+            int logMark = game.LogLength;
+            Held(game, stroke, window, $"1-win-held-{attempt}.png");
+            WindowStroke.Release(display.Name);
+            if (WaitForVerdict(game, logMark, "level101")) break;
+            Assert.True(attempt < 3, "The authoring stroke missed three times:\n" + game.ReadLog()[logMark..]);
+        }
     }
 
     /// <summary>True when the stroke won, false when it missed; fails when the game gives no verdict.</summary>

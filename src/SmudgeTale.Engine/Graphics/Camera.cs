@@ -25,6 +25,16 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => World.Cameras.Add(this);
     protected internal override void OnDisable() => World.Cameras.Remove(this);
 
+    /// <summary>Width over height of what the camera draws into; 0 while that has no size.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var size = TargetSize(World.Renderer);
+            return size.Y > 0 ? size.X / size.Y : 0f;
+        }
+    }
+
     public Vector2 TargetSize(IRenderer renderer) =>
         TargetTexture is { } t ? new Vector2(t.Width, t.Height) : new Vector2(renderer.ScreenWidth, renderer.ScreenHeight);
 

@@ -84,6 +84,9 @@ public sealed class World
     public int ScreenWidth => Renderer.ScreenWidth;
     public int ScreenHeight => Renderer.ScreenHeight;
 
+    /// <summary>The part of the game view clear of the device's cut-outs, in view pixels (y up from the bottom).</summary>
+    public PixelRect SafeArea => (Services.SafeArea ?? InsetSafeArea.None).Of(ScreenWidth, ScreenHeight);
+
     /// <summary>Set by the host when a quit was asked for (window closed, signal).</summary>
     public bool QuitRequested { get; set; }
 

@@ -6,7 +6,8 @@ namespace SmudgeTale.Engine.Scene;
 
 /// <summary>
 /// What the platform gives a world: backends, clock, randomness, files and preferences; a world without a
-/// browser opens no addresses, and one without a fault policy logs what game code throws and carries on.
+/// browser opens no addresses, one without a fault policy logs what game code throws and carries on, and
+/// one without a safe area has the whole view safe.
 /// </summary>
 public sealed record WorldServices(
     IRenderer Renderer,
@@ -19,4 +20,5 @@ public sealed record WorldServices(
     ILog Log,
     string DataFolder,
     IBrowser? Browser = null,
-    IFaultPolicy? Faults = null);
+    IFaultPolicy? Faults = null,
+    ISafeArea? SafeArea = null);

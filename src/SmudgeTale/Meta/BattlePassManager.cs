@@ -44,6 +44,9 @@ public sealed partial class BattlePassManager : SceneSingleton<BattlePassManager
     public List<DailyRewardUnlock> DailyRewardUnlocks => Data.DailyRewardUnlocks;
     public int DailyRewardCurrentDay => Data.DailyRewardCurrentDay;
 
+    /// <summary>When set, a season that starts ends here instead of at the configured moment (a deployment setting).</summary>
+    public DateTime? SeasonEnd { get; set; }
+
     private Routine? _seasonClock;
 
     [StaticReset]
@@ -111,7 +114,7 @@ public sealed partial class BattlePassManager : SceneSingleton<BattlePassManager
         if (Data.currentState != eBPState.None) return;
         Data.currentState = eBPState.Activated;
         BPStartTime = Utility.GetCurrentTime();
-        BPEndTime = Config.EndMoment;
+        BPEndTime = SeasonEnd ?? Config.EndMoment;
         Data.activateDay = BPStartTime.ToFileTimeUtc();
         Data.bpTotalTime = (BPEndTime - BPStartTime).TotalSeconds;
         Data.currentLv = 1;

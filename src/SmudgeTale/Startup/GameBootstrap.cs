@@ -11,6 +11,7 @@ using SmudgeTale.Meta;
 using SmudgeTale.Profile;
 using SmudgeTale.Rewards;
 using SmudgeTale.Screens;
+using SmudgeTale.Screens.Adaptation;
 using SmudgeTale.Screens.Win;
 using SmudgeTale.Services;
 using SmudgeTale.Services.Ads;
@@ -127,6 +128,8 @@ public static class GameBootstrap
             secondCamera.BackgroundColor = Color.Clear;
             secondCamera.Depth = 1;
             second.Transform.Position = new Vector3(0, 0, -10);
+            // The ink must zoom with the scene when the window's shape changes in the middle of a level.
+            ScreenAdaptation.Follow(second, secondCamera);
 
             var drawCanvas = world.CreateObject("DrawCanvas");
             drawCanvas.Add<UiCanvas>();
@@ -185,7 +188,11 @@ public static class GameBootstrap
             // Created last: it starts the game on the first frame, once everything else exists.
             var manager = world.CreateObject(nameof(GameManager)).Add<GameManager>();
             manager.LaunchLevel = options.Level;
+            manager.SeasonEnd = options.SeasonEnd;
         }
+
+        // The UI and the scene follow the view's aspect; the screen stack's canvas is the one scaled.
+        ScreenAdaptation.Follow(CanvasManager.I.SceneObject, mainCamera);
 
         return new GameScene(world, levelManager, mainCamera, drawing);
     }

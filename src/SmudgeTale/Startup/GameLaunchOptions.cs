@@ -27,6 +27,9 @@ public sealed record GameLaunchOptions
     /// <summary>Which languages, regions and address countries keep the game from starting; no address lookup by default.</summary>
     public PlayerFilterSettings PlayerFilter { get; init; } = PlayerFilterSettings.Defaults;
 
+    /// <summary>The end of a season that starts, in place of the pass configuration's; null keeps the configuration's.</summary>
+    public DateTime? SeasonEnd { get; init; }
+
     /// <summary>The device's language and region, as the platform reports them.</summary>
     public DeviceLocale Device { get; init; } = DeviceLocale.Unknown;
 }

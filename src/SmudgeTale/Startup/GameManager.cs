@@ -35,6 +35,9 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>Play index the program was asked to open (the developer hook from the command line), or null.</summary>
     public int? LaunchLevel;
 
+    /// <summary>The end of a season that starts, when the program's settings give one.</summary>
+    public DateTime? SeasonEnd;
+
     [StaticReset]
     private static void ResetStatics()
     {
@@ -67,6 +70,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         Services.GameAds.I.RegisterSaveData();
         DecoData.I.RegisterSaveData();
         SkinData.I.RegisterSaveData();
+        BattlePassManager.I.SeasonEnd = SeasonEnd;
         BattlePassManager.I.RegisterSaveData();
         Services.GameRemoteConfig.I.RegisterSaveData();
         store.Load(true, true, true);

@@ -3,6 +3,7 @@ using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Screens;
+using SmudgeTale.Screens.Adaptation;
 
 namespace SmudgeTale.Startup;
 
@@ -19,6 +20,8 @@ public static class SaveFailureNoticeTemplate
         var obj = world.CreateObject("SaveFailureNotice");
         obj.Add<UiCanvas>().SortOrder = SortOrder;
         obj.Add<RectTransform>().Stretch();
+        // The strip is nearly the reference's width: a narrow screen scales it to fit.
+        ScreenAdaptation.Follow(obj);
 
         var strip = obj.CreateChild("Strip");
         strip.Add<RectTransform>().Place(new Vector2(0.5f, 1f), StripSize, new Vector2(0, -40), pivot: new Vector2(0.5f, 1f));

@@ -9,7 +9,7 @@ namespace SmudgeTale.Tests.Support;
 public sealed class TestWorld
 {
     public TestWorld(IAssetSource? assets = null, int width = 540, int height = 960, ulong seed = 1, IRenderer? backend = null,
-        string? dataFolder = null, long artBudgetBytes = ArtResidency.DefaultBudgetBytes)
+        string? dataFolder = null, long artBudgetBytes = ArtResidency.DefaultBudgetBytes, ISafeArea? safeArea = null)
     {
         Log = new MemoryLog();
         Renderer = new RecordingRenderer(width, height, artBudgetBytes, Log);
@@ -23,7 +23,7 @@ public sealed class TestWorld
         // Strict from the start: a world stepped without the host fails on a game exception too.
         Faults = new FaultRecorder(Log);
         World = new World(new WorldServices(Backend, Audio, Clock, new SeededRandom(seed), Assets, Prefs, Haptics, Log, DataFolder, Browser,
-            Faults));
+            Faults, safeArea));
         Host = new GameHost(World);
     }
 

@@ -32,7 +32,10 @@ public sealed class WindowStroke
     public static Vector2 ToScreen(Vector2 world, (int X, int Y, int Width, int Height) window)
     {
         var view = LetterboxView.Fit(window.Width, window.Height);
-        float perUnit = view.Height / (2 * CameraHalfHeight);
+        // The camera zooms with the view's shape, as the game's adaptation table says.
+        float halfHeight = global::SmudgeTale.Screens.Adaptation.CanvasFollowDevice.Interpolate(
+            global::SmudgeTale.Screens.Adaptation.ScreenAdaptation.Rows(), (float)view.Width / view.Height)?.CamSize ?? CameraHalfHeight;
+        float perUnit = view.Height / (2 * halfHeight);
         return new Vector2(window.X + view.X + view.Width / 2f + world.X * perUnit,
             window.Y + view.Y + view.Height / 2f - world.Y * perUnit);
     }

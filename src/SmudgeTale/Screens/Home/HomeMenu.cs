@@ -10,6 +10,7 @@ using SmudgeTale.Screens.Skin;
 using SmudgeTale.Services;
 using SmudgeTale.Sound;
 using SmudgeTale.Startup;
+using SmudgeTale.Widgets.BattlePassAccess;
 
 namespace SmudgeTale.Screens.Home;
 
@@ -52,6 +53,9 @@ public sealed class HomeMenu : BaseUIMenu
 
     /// <summary>Moves the home buttons out while a cosmetics popup is open, and back.</summary>
     public UiStateAnimator? safeSizeAnimator;
+
+    /// <summary>Where the season pass widget stands on this screen.</summary>
+    public SceneObject? BattlePassSlot;
 
     public SceneObject? DailyRewardNotify;
     public SceneObject? DecoNotify;
@@ -142,6 +146,7 @@ public sealed class HomeMenu : BaseUIMenu
         var record = GameData.I;
         if (TextLevel != null) TextLevel.Text = World.Terms.Get(LevelTerm, ("LEVEL", record.CurLevelIndex + 1));
         UpdateNotifyDailyReward();
+        if (BattlePassSlot != null) BPAccessItemTemplate.Ensure(World, BattlePassSlot).SetParent(BattlePassSlot);
         safeSizeAnimator?.Play(StateIdle);
 
         // The very first visit offers no daily reward: the player has only just arrived.

@@ -3,8 +3,10 @@ using DIvuveravi;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.Tweens;
 using SmudgeTale.Engine.UI;
+using SmudgeTale.Screens.Adaptation;
 using SmudgeTale.Screens.Deco;
 using SmudgeTale.Screens.Level;
+using SmudgeTale.Widgets.BattlePassAccess;
 
 namespace SmudgeTale.Screens.Home;
 
@@ -36,6 +38,7 @@ public static class HomeMenuTemplate
     public const float CharactersUnitSize = 210f;
     public static readonly Vector2 UpperSidePosition = new(150, 760);
     public static readonly Vector2 LowerSidePosition = new(150, 500);
+    public static readonly Vector2 BattlePassPosition = new(150, 1020);
 
     /// <summary>How far each group travels to leave the screen.</summary>
     public static readonly Vector2 TopOut = new(0, 420);
@@ -47,6 +50,8 @@ public static class HomeMenuTemplate
     {
         var terms = world.Terms;
         var root = PopupParts.Root(world, parent, "HomeMenu");
+        // Its buttons sit at the edges: kept clear of the cut-outs.
+        ScreenAdaptation.KeepSafe(root);
         var menu = root.Add<HomeMenu>();
         menu._UILayer = eUILayer.Menu;
 
@@ -72,6 +77,10 @@ public static class HomeMenuTemplate
         menu.ButtonGift = IconButton(world, left, "ButtonGift", "icon_gift.svg", Vector2.Zero, IconButtonSize, LowerSidePosition,
             terms.Get("TXT_HOME_GIFT"));
         menu.DailyRewardNotify = Badge(world, menu.ButtonGift.SceneObject, "DailyRewardNotify");
+        // The season pass widget moves in here when the screen opens; it slides with the left group.
+        var pass = left.SceneObject.CreateChild("BattlePassSlot");
+        pass.Add<RectTransform>().Place(Vector2.Zero, BPAccessItemTemplate.WidgetSize, BattlePassPosition);
+        menu.BattlePassSlot = pass;
 
         var mirrored = new Vector2(-1f, 1f);
         menu.ButtonSkin = IconButton(world, right, "ButtonSkin", "icon_skin.svg", new Vector2(1f, 0f), IconButtonSize,

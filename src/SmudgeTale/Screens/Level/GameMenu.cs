@@ -6,6 +6,7 @@ using SmudgeTale.Profile;
 using SmudgeTale.Rewards;
 using SmudgeTale.Services;
 using SmudgeTale.Sound;
+using SmudgeTale.Widgets.BattlePassAccess;
 
 namespace SmudgeTale.Screens.Level;
 
@@ -24,6 +25,9 @@ public sealed class GameMenu : BaseUIMenu
     public UiText? TextLevelName;
     public CoinBar? CoinBar;
     public SceneObject? BlockUi;
+
+    /// <summary>Where the season pass widget stands on this screen.</summary>
+    public SceneObject? BattlePassSlot;
 
     protected override void Awake()
     {
@@ -44,6 +48,7 @@ public sealed class GameMenu : BaseUIMenu
 
     public override void Init(object?[]? initParams)
     {
+        if (BattlePassSlot != null) BPAccessItemTemplate.Ensure(World, BattlePassSlot).SetParent(BattlePassSlot);
         // Pushed over a level that is already running: show its state rather than the last one's.
         if (LevelManager.IsInstanceValid() && LevelManager.I is { Level: not null, IsFinish: false }) OnStartGame();
     }

@@ -4,6 +4,8 @@ using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Rewards;
+using SmudgeTale.Screens.Adaptation;
+using SmudgeTale.Widgets.BattlePassAccess;
 
 namespace SmudgeTale.Screens.Level;
 
@@ -22,11 +24,15 @@ public static class GameMenuTemplate
     public static readonly Vector2 SkipPosition = new(-160, 190);
     public static readonly Vector2 CoinBarSize = new(280, 104);
     public static readonly Vector2 CoinBarPosition = new(-170, -115);
+    public static readonly Vector2 BattlePassSize = new(180, 180);
+    public static readonly Vector2 BattlePassPosition = new(115, -330);
 
     public static SceneObject Build(World world, SceneObject? parent)
     {
         var terms = world.Terms;
         var root = PopupParts.Root(world, parent, "GameMenu");
+        // Its buttons sit at the edges: kept clear of the cut-outs.
+        ScreenAdaptation.KeepSafe(root);
         var menu = root.Add<GameMenu>();
         menu._UILayer = eUILayer.Menu;
 
@@ -39,6 +45,10 @@ public static class GameMenuTemplate
         menu.ButtonSetting = PopupParts.Button(world, root, "ButtonSetting", Folder + "button_pause.svg", Folder + "button_pause_pressed.svg",
             new Vector2(0f, 1f), PauseSize, PausePosition);
         menu.CoinBar = BuildCoinBar(world, root, Vector2.One, CoinBarSize, CoinBarPosition);
+        // The season pass widget moves in here when the screen opens, under the pause button.
+        var pass = root.CreateChild("BattlePassSlot");
+        pass.Add<RectTransform>().Place(new Vector2(0f, 1f), BattlePassSize, BattlePassPosition);
+        menu.BattlePassSlot = pass;
 
         var hint = PopupParts.Button(world, root, "ButtonHint", Folder + "button_hint.svg", Folder + "button_hint_pressed.svg",
             Vector2.Zero, CornerButtonSize, HintPosition);

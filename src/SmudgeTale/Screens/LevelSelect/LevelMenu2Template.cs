@@ -3,6 +3,7 @@ using DIvuveravi;
 using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
+using SmudgeTale.Screens.Adaptation;
 using SmudgeTale.Startup;
 using SmudgeTale.Widgets.Scroll;
 
@@ -35,6 +36,8 @@ public static class LevelMenu2Template
     {
         var config = ChapterConfig.Load(world.Assets, world.Art, world.Log);
         var root = PopupParts.Root(world, parent, "LevelMenu2");
+        // Its buttons sit at the edges: kept clear of the cut-outs.
+        ScreenAdaptation.KeepSafe(root);
 
         var bg = root.CreateChild("Background");
         bg.Add<RectTransform>().Stretch();

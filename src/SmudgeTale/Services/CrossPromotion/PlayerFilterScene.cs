@@ -3,6 +3,7 @@ using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Screens;
+using SmudgeTale.Screens.Adaptation;
 
 namespace DIvuveravi;
 
@@ -29,6 +30,8 @@ public static class PlayerFilterScene
             var canvas = root.CreateChild("Canvas");
             canvas.Add<UiCanvas>();
             canvas.Add<RectTransform>().Stretch();
+            // The message is nearly the reference's width: a narrow screen scales it to fit.
+            ScreenAdaptation.Follow(canvas, camera);
             var label = PopupParts.Text(canvas, "Message", "", 56, new Vector2(0.5f, 0.5f), new Vector2(900, 400), Vector2.Zero, Ink);
 
             var filter = root.Add<APlayerFilter>();
