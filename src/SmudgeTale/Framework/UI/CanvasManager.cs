@@ -354,7 +354,7 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
     {
         var ui = UIRectTrans;
         Shrink(ui, top, height);
-        SetAdsStrip(top, ui.Size.Y);
+        SetAdsStrip(top);
     }
 
     public void SetAdsBannerSizeByRatio(bool top, float ratioByWidth) =>
@@ -365,7 +365,7 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
     {
         Layer(layer);
         Shrink(_layerRects[(int)layer], top, height);
-        SetAdsStrip(top, UIRectTrans.Size.Y);
+        SetAdsStrip(top);
     }
 
     private static void Shrink(RectTransform rect, bool top, int height)
@@ -374,11 +374,19 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         rect.OffsetMax = new Vector2(0f, top ? -height : 0f);
     }
 
-    private void SetAdsStrip(bool top, float uiHeight)
+    /// <summary>
+    /// The strip fills what the "UI" rectangle leaves at that edge. It hangs from the edge, so it keeps its
+    /// height when the window changes shape.
+    /// </summary>
+    private void SetAdsStrip(bool top)
     {
+        var ui = UIRectTrans;
         var ads = AdsRectTrans;
-        ads.OffsetMin = new Vector2(0f, top ? uiHeight : 0f);
-        ads.OffsetMax = new Vector2(0f, top ? 0f : -uiHeight);
+        float height = top ? -ui.OffsetMax.Y : ui.OffsetMin.Y;
+        ads.AnchorMin = new Vector2(0f, top ? 1f : 0f);
+        ads.AnchorMax = new Vector2(1f, top ? 1f : 0f);
+        ads.OffsetMin = new Vector2(0f, top ? -height : 0f);
+        ads.OffsetMax = new Vector2(0f, top ? 0f : height);
     }
 
     public void SetBannerBackgroundColor(Color color) => BannerImage().Color = color;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SmudgeTale.Engine.Graphics;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Meta;
@@ -20,7 +21,6 @@ public sealed class BattlePassItem : Behaviour
     public const int NormalSide = 1;
     public const string ActiveToClaimTerm = "TXT_ACTIVE_TO_CLAIM";
     public const string MoreCandyTerm = "TXT_MORE_CANDY_TO_CLAIM";
-    public const float DefaultScale = 1f;
 
     public UiImage? bgImg;
     public UiText? tierText;
@@ -57,7 +57,7 @@ public sealed class BattlePassItem : Behaviour
     private void SetupSide(int side, RewardEntry[] rewards, UiText? amountText)
     {
         var first = rewards.Length > 0 ? rewards[0] : new RewardEntry();
-        if (rewardImg[side] is { } image) SetRewardImage(image, first.Name, first.Amount, DefaultScale);
+        if (rewardImg[side] is { } image) SetRewardImage(image, first.Name, first.Amount, BattlePassItemTemplate.PictureSize);
         bool coin = first.Name == "coin";
         if (coin) effectGlow[side]?.SetActive(false);
         if (amountText != null)
@@ -74,16 +74,27 @@ public sealed class BattlePassItem : Behaviour
         }
     }
 
-    /// <summary>The reward's picture at its own pixel size times <paramref name="defaultScale"/>; outfits are drawn twice as large, so half again.</summary>
-    public static void SetRewardImage(UiImage target, string rewardName, int rewardAmount, float defaultScale)
+    /// <summary>
+    /// The reward's picture, fitted into <paramref name="box"/> whatever size it was drawn at (pictures are made
+    /// at the view's density, so their pixel size follows the window); no picture leaves the slot empty.
+    /// </summary>
+    public static void SetRewardImage(UiImage target, string rewardName, int rewardAmount, Vector2 box)
     {
-        var picture = GameManager.GetRewardIcon(rewardName, rewardAmount);
+        var picture = RewardPicture(rewardName, rewardAmount);
         target.Sprite = picture;
-        if (picture == null) return;
-        float scale = defaultScale * (rewardName is "BoySkin" or "GirlSkin" ? 0.5f : 1f);
+        // An image without a picture would draw a plain card.
+        target.Enabled = picture != null;
+        if (picture == null || target.SceneObject.Get<RectTransform>() is not { } rect) return;
         var (width, height) = picture.PixelSize;
-        if (target.SceneObject.Get<RectTransform>() is { } rect) rect.SizeDelta = new Vector2(width, height) * scale;
+        if (width <= 0 || height <= 0) return;
+        float fit = MathF.Min(box.X / width, box.Y / height);
+        rect.SizeDelta = new Vector2(width, height) * fit;
     }
+
+    /// <summary>The reward's icon; a season point reward shows the token, the picture the reward popups give it.</summary>
+    public static Sprite? RewardPicture(string rewardName, int rewardAmount) =>
+        GameManager.GetRewardIcon(rewardName, rewardAmount)
+        ?? (rewardName == "token" && GameManager.IsInstanceValid() ? GameManager.I.TokenSprite : null);
 
     public bool IsVipLocked { get; private set; }
     public bool IsNormalLocked { get; private set; }

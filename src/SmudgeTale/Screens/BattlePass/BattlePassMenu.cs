@@ -340,7 +340,11 @@ public sealed class BattlePassMenu : BaseUIMenu
             yield return null;
         }
         var reward = PreviewReward(tier);
-        if (TierRewardImg != null) TierRewardImg.Sprite = reward != null ? GameManager.GetRewardIcon(reward.Name, reward.Amount) : null;
+        if (TierRewardImg != null)
+        {
+            if (reward != null) BattlePassItem.SetRewardImage(TierRewardImg, reward.Name, reward.Amount, BattlePassMenuTemplate.PreviewPictureSize);
+            else TierRewardImg.Enabled = false;
+        }
         if (TierRewardAmount != null)
         {
             bool coin = reward?.Name == "coin";

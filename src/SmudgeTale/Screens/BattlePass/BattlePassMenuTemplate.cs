@@ -20,6 +20,7 @@ public static class BattlePassMenuTemplate
     public static readonly Vector2 SmallButton = new(130, 130);
     public static readonly Vector2 WideButton = new(420, 130);
     public static readonly Vector2 PreviewSize = new(900, 180);
+    public static readonly Vector2 PreviewPictureSize = new(100, 100);
     public const float SlotX = 290f;
     public const float ListTop = 520f;
     public const float ListBottom = 200f;
@@ -64,7 +65,7 @@ public static class BattlePassMenuTemplate
         var preview = PopupParts.Image(world, band, "ObjTierReward", Folder + "preview_panel.svg", new Vector2(0.5f, 0f), PreviewSize, Vector2.Zero);
         preview.SceneObject.Get<RectTransform>()!.Place(new Vector2(0.5f, 0f), PreviewSize, new Vector2(0, BattlePassMenu.TierRewardOffsetY), new Vector2(0.5f, 0f));
         var previewImg = PopupParts.Image(world, preview.SceneObject, "TierRewardImg", Folder + "tier_badge.svg", new Vector2(0f, 0.5f),
-            new Vector2(100, 100), new Vector2(110, 6));
+            PreviewPictureSize, new Vector2(110, 6));
         previewImg.RaycastTarget = false;
         var previewAmount = PopupParts.Text(preview.SceneObject, "TierRewardAmount", "", 36, new Vector2(0f, 0.5f), new Vector2(140, 44), new Vector2(110, -50));
         var previewText = PopupParts.Text(preview.SceneObject, "TierRewardText", "", 50, PopupParts.Centre, new Vector2(560, 80), new Vector2(90, 6));

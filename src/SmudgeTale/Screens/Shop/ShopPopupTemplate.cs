@@ -69,10 +69,10 @@ public static class ShopPopupTemplate
             SwitchAt);
         popup.ButtonShowLess = PopupParts.Button(world, panel, "ButtonShowLess", Folder + "button_less.svg", null, PopupParts.Centre, SwitchSize,
             SwitchAt);
-        PopupParts.Text(popup.ButtonShowMore.SceneObject, "Label", terms.Get("TXT_SHOP_MORE"), 40, new Vector2(0.5f, 0f), new Vector2(300, 50),
-            new Vector2(0, -22));
-        PopupParts.Text(popup.ButtonShowLess.SceneObject, "Label", terms.Get("TXT_SHOP_LESS"), 40, new Vector2(0.5f, 0f), new Vector2(300, 50),
-            new Vector2(0, -22));
+        PopupParts.Text(popup.ButtonShowMore.SceneObject, "Label", terms.Get("TXT_SHOP_MORE"), 42, PopupParts.Centre, new Vector2(170, 60),
+            new Vector2(-45, 4));
+        PopupParts.Text(popup.ButtonShowLess.SceneObject, "Label", terms.Get("TXT_SHOP_LESS"), 42, PopupParts.Centre, new Vector2(170, 60),
+            new Vector2(-45, 4));
         popup.ButtonBack = PopupParts.Button(world, panel, "ButtonBack", "Art/UI/button_close.svg", "Art/UI/button_close_pressed.svg",
             Vector2.One, SettingPopupTemplate.CloseSize, SettingPopupTemplate.CloseButton);
         // Above the list, so a row scrolled under it never takes its press.
@@ -116,7 +116,7 @@ public static class ShopPopupTemplate
         item.PackageName = row.PackageName;
         item.IsMore = row.IsMore;
         PopupParts.Image(world, obj, "Icon", row.Art, new Vector2(0f, 0.5f), new Vector2(120, 120), new Vector2(104, 6)).RaycastTarget = false;
-        var title = PopupParts.Text(obj, "Title", world.Terms.Get(row.TitleTerm), 44, PopupParts.Centre, new Vector2(330, 110), new Vector2(-60, 30));
+        var title = PopupParts.Text(obj, "Title", world.Terms.Get(row.TitleTerm), 40, PopupParts.Centre, new Vector2(330, 110), new Vector2(-50, 30));
         if (item is RemoveAdsPackItem removeAds) removeAds.TextValue = title;
         var line = PopupParts.Text(obj, "TextWatch", row.Payout ?? "", 40, PopupParts.Centre, new Vector2(330, 60), new Vector2(-60, -50),
             PopupParts.Soft);

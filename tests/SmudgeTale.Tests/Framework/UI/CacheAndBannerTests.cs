@@ -76,6 +76,26 @@ public sealed class CacheAndBannerTests
         Assert.Equal(1080f, c.AdsRectTrans.Size.X, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_banner_strip_keeps_its_height_at_its_edge_when_the_view_changes_shape(bool top)
+    {
+        var rig = new ScreenRig();
+        var c = rig.Canvas;
+        // Matching the width, a taller view makes a taller canvas.
+        c.UICanvas.MatchWidthOrHeight = 0f;
+        c.SetAdsBannerSize(top, 150);
+        rig.T.Renderer.ScreenWidth = 460;
+        rig.T.Renderer.ScreenHeight = 1040;
+        rig.T.Host.Step();
+
+        float height = c.UICanvas.CanvasSize.Y;
+        Assert.True(height > 2000f, $"The canvas is {height} units high.");
+        Assert.Equal(top ? (height - 150f, height) : (0f, 150f), Span(c.AdsRectTrans));
+        Assert.Equal(top ? (0f, height - 150f) : (150f, height), Span(c.UIRectTrans));
+    }
+
     [Fact]
     public void A_banner_by_ratio_rounds_the_height_up_and_a_layer_banner_shrinks_that_layer_only()
     {
