@@ -150,33 +150,12 @@ public sealed class RemoteConfigWindowTests(XvfbDisplay display, ITestOutputHelp
     /// <summary>The "remoteconfig" block of the save file.</summary>
     private static JsonElement StoredRemoteValues(string dataFolder) => StoredBlock(dataFolder, GameRemoteConfig.SaveName);
 
-    /// <summary>The save file's store, with the same device key the program used.</summary>
-    private static SaveGameManager Store(string dataFolder, MemoryLog log) =>
-        new(new SaveEnvironment(dataFolder + Path.DirectorySeparatorChar, DeviceIdentity.Resolve(dataFolder, log), new SystemClock(), log));
-
-    /// <summary>The save file's blocks: their names and their texts are two lists side by side.</summary>
-    private static (List<string?> Names, List<string> Texts) StoredBlocks(string dataFolder)
-    {
-        var log = new MemoryLog();
-        Assert.True(Store(dataFolder, log).LoadFromFile(SaveGameManager.MANDATORY_SAVE_NAME, out var bytes, true),
-            $"No save file in {dataFolder}: {string.Join("; ", log.Lines)}");
-        var root = JsonDocument.Parse(bytes).RootElement;
-        return (root.GetProperty("_keys").EnumerateArray().Select(k => k.GetString()).ToList(),
-            root.GetProperty("_values").EnumerateArray().Select(v => v.GetString()!).ToList());
-    }
-
-    private static JsonElement StoredBlock(string dataFolder, string name)
-    {
-        var (names, texts) = StoredBlocks(dataFolder);
-        int at = names.IndexOf(name);
-        Assert.True(at >= 0, $"No {name} block in the save file, only {string.Join(", ", names)}.");
-        return JsonDocument.Parse(texts[at]).RootElement;
-    }
+    private static JsonElement StoredBlock(string dataFolder, string name) => SavedGame.Block(dataFolder, name);
 
     /// <summary>Rewrites the saved season as one activated now with a day to go.</summary>
     private static void RunningSeasonInSave(string dataFolder)
     {
-        var (names, texts) = StoredBlocks(dataFolder);
+        var (names, texts) = SavedGame.Blocks(dataFolder);
         int at = names.IndexOf(BattlePassManager.SaveName);
         Assert.True(at >= 0, $"No {BattlePassManager.SaveName} block in the save file.");
         var season = System.Text.Json.Nodes.JsonNode.Parse(texts[at])!;
@@ -184,9 +163,7 @@ public sealed class RemoteConfigWindowTests(XvfbDisplay display, ITestOutputHelp
         season["activateDay"] = DateTime.UtcNow.ToFileTimeUtc();
         season["bpTotalTime"] = TimeSpan.FromDays(1).TotalSeconds;
         texts[at] = season.ToJsonString();
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object> { ["_keys"] = names, ["_values"] = texts });
-        var log = new MemoryLog();
-        Assert.True(Store(dataFolder, log).SaveToFile(SaveGameManager.MANDATORY_SAVE_NAME, bytes, false), string.Join("; ", log.Lines));
+        SavedGame.Write(dataFolder, names, texts);
     }
 
     private static bool Named(JsonElement e, string name) => e.GetProperty("name").GetString() == name;

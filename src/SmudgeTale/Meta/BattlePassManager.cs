@@ -177,6 +177,7 @@ public sealed partial class BattlePassManager : SceneSingleton<BattlePassManager
         DataChanged = true;
         ClaimReward(Config.data[lv].normal_reward, true);
         GameTracking.TrackBattlePassClaim(false, lv);
+        World.Log.Info($"Battle pass: tier {lv + 1} free reward claimed.");
     }
 
     public void ClaimVip(int lv)
@@ -186,6 +187,7 @@ public sealed partial class BattlePassManager : SceneSingleton<BattlePassManager
         DataChanged = true;
         ClaimReward(Config.data[lv].vip_reward, true);
         GameTracking.TrackBattlePassClaim(true, lv);
+        World.Log.Info($"Battle pass: tier {lv + 1} VIP reward claimed.");
     }
 
     public void ClaimAll()

@@ -25,6 +25,11 @@ public static class BattlePassMenuTemplate
     public const float ListTop = 520f;
     public const float ListBottom = 200f;
 
+    /// <summary>Where a row's claim button sits on the 1080 x 1920 canvas (y up) while the list is at its top.</summary>
+    public static Vector2 RowButtonAt(int row, bool vip) =>
+        new(UiCanvas.Reference.X / 2 + (vip ? -SlotX : SlotX),
+            UiCanvas.Reference.Y - ListTop - (BattlePassMenu.ListTopPadding + row * BattlePassMenu.RowSpacing + BattlePassMenu.RowSpacing / 2f));
+
     public static SceneObject Build(World world, SceneObject? parent)
     {
         var terms = world.Terms;
