@@ -33,7 +33,13 @@ public class BaseShopItem : BaseUIComp
     protected override void Awake()
     {
         info = GameOffers.GetPack(PackageName);
-        if (info == null) World.Log.Warn($"Shop item \"{PackageName}\" has no offer; watching ads for it grants nothing.");
+        if (info == null && PaysThroughOffer)
+        {
+            // Ads watched for it would pay nothing: the row stays out of the list.
+            World.Log.Warn($"Shop item \"{PackageName}\" has no offer in the catalogue; the shop leaves it out.");
+            DisableShow = true;
+            SceneObject.SetActive(false);
+        }
         ButtonWatchAds?.SceneObject.SetActive(true);
         if (ButtonWatchAds != null) ButtonWatchAds.OnClick += OnWatchAds;
         unlockInfo = FindProgress(PackageName);
@@ -42,6 +48,9 @@ public class BaseShopItem : BaseUIComp
     }
 
     protected override void OnEnable() => UpdateText();
+
+    /// <summary>Whether completing the item pays only what its offer lists.</summary>
+    protected virtual bool PaysThroughOffer => true;
 
     /// <summary>Number of ads that complete the offer; an offer without a count completes with every ad.</summary>
     public int Count => Math.Max(1, ExtInfo?.Count ?? 1);

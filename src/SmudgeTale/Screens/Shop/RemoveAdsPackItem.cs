@@ -15,6 +15,9 @@ public sealed class RemoveAdsPackItem : BaseShopItem
 
     public UiText? TextValue;
 
+    // The five levels are granted here, whatever the offer lists.
+    protected override bool PaysThroughOffer => false;
+
     protected override void Start()
     {
         if (TextValue != null) TextValue.Text = World.Terms.Get(LabelTerm);

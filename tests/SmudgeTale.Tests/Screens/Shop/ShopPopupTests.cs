@@ -157,6 +157,21 @@ public sealed class ShopPopupTests
     }
 
     [Fact]
+    public void An_offer_missing_from_the_catalogue_leaves_the_list_and_the_free_coins_stay()
+    {
+        var rig = new ShopRig();
+        GameOffers.I.Packs.RemoveAll(p => p.PackageName is "coin_pack" or ShopPopupTemplate.FreeCoinPack);
+        var shop = rig.OpenShop();
+
+        // Its ads would pay nothing; the free coins pay ten without the offer.
+        Assert.False(rig.Item(shop, "coin_pack").SceneObject.ActiveSelf);
+        Assert.True(rig.Item(shop, ShopPopupTemplate.FreeCoinPack).SceneObject.ActiveInHierarchy);
+        Assert.Contains(rig.Ads.T.Log.Lines, l => l.Contains("\"coin_pack\" has no offer", StringComparison.Ordinal));
+        rig.Click(shop.ButtonShowMore!);
+        Assert.False(rig.Item(shop, "coin_pack").SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Free_points_give_thirty_and_show_them()
     {
         var rig = new ShopRig(season: true);
