@@ -15,6 +15,8 @@ public static class PopupParts
 {
     public const string PanelArt = "Art/UI/panel.svg";
     public static readonly Vector2 PanelSize = new(880, 1060);
+    /// <summary>The middle of the panel art's header band, above the panel's centre.</summary>
+    public const float HeaderBandY = 405f;
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Color Dim = Color.FromBytes(0x2B, 0x21, 0x1C, 0x99);
     public static readonly Color Soft = Color.FromBytes(0xA8, 0x8F, 0x78);
