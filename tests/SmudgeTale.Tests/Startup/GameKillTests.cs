@@ -22,7 +22,8 @@ public sealed class GameKillTests(ITestOutputHelper output)
     private const string Speed = "5";
     // A profile this far on starts over, so every lane keeps meeting the early levels' popups.
     private const int RestartAfterLevel = 40;
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(90);
+    // The children run at a lower priority beside the whole suite; on a loaded machine one waited past 90 s.
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(240);
 
     [Fact]
     public async Task Killing_the_game_between_a_win_and_the_next_levels_end_never_loses_the_win_or_its_coins()
