@@ -17,7 +17,6 @@ using SmudgeTale.Services.Ads;
 using SmudgeTale.Screens.DailyReward;
 using SmudgeTale.Screens.Shop;
 using SmudgeTale.Tests.Support;
-using Xunit.Abstractions;
 
 namespace SmudgeTale.Tests.Services.Ads;
 
@@ -26,7 +25,7 @@ namespace SmudgeTale.Tests.Services.Ads;
 /// player's profile and on one at level 20, with ads that always fill: each press shows the player something.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class EveryButtonAnswersScenarioTests(ITestOutputHelper output)
+public sealed class EveryButtonAnswersScenarioTests
 {
     public enum Profile { Fresh, Level20 }
 
@@ -280,31 +279,23 @@ public sealed class EveryButtonAnswersScenarioTests(ITestOutputHelper output)
             ? l[(l.IndexOf("Screen opened: ", StringComparison.Ordinal) + "Screen opened: ".Length)..] : null).FirstOrDefault(l => l != null)
             ?? throw new Xunit.Sdk.XunitException($"{button} opened no screen.");
         var screen = rig.Canvas.GetAllOpenedUI().FirstOrDefault(m => m.UIIdentifier == opened && m.SceneObject.ActiveInHierarchy);
-        if (screen == null)
+        Assert.True(screen != null, $"{button} opened {opened}, which is not on screen.");
+        UiButton? close = screen switch
         {
-            // A stand-in says so and closes by itself.
-            Assert.Contains($"Screen {opened} is not built yet", string.Join("\n", rig.T.Log.Lines.Skip(mark)));
-            output.WriteLine($"Stand-in: HomeMenu {button} -> {opened}");
-        }
-        else
-        {
-            UiButton? close = screen switch
-            {
-                LevelMenu2 levels => levels.ButtonBack,
-                SettingPopup settings => settings.ButtonClose,
-                SkinPopup skins => skins.ButtonQuit,
-                DecoPopup decos => decos.ButtonQuit,
-                DailyRewardPopup daily => daily.ButtonClose,
-                RemoveAdsPopup removeAds => removeAds.ButtonClose,
-                _ => null,
-            };
-            Assert.True(close != null, $"{opened} ({screen.GetType().Name}) has no way back known to this test.");
-            // Past the screen's entrance.
-            rig.T.Host.StepSeconds(0.6f);
-            rig.Click(close!);
-            rig.T.Host.StepSeconds(1f);
-            Assert.False(screen.SceneObject.ActiveInHierarchy, $"{opened} did not close.");
-        }
+            LevelMenu2 levels => levels.ButtonBack,
+            SettingPopup settings => settings.ButtonClose,
+            SkinPopup skins => skins.ButtonQuit,
+            DecoPopup decos => decos.ButtonQuit,
+            DailyRewardPopup daily => daily.ButtonClose,
+            RemoveAdsPopup removeAds => removeAds.ButtonClose,
+            _ => null,
+        };
+        Assert.True(close != null, $"{opened} ({screen.GetType().Name}) has no way back known to this test.");
+        // Past the screen's entrance.
+        rig.T.Host.StepSeconds(0.6f);
+        rig.Click(close!);
+        rig.T.Host.StepSeconds(1f);
+        Assert.False(screen.SceneObject.ActiveInHierarchy, $"{opened} did not close.");
 
         Assert.IsType<HomeMenu>(HomeLaunch.FrontMenu());
         Assert.True(home.SceneObject.ActiveInHierarchy);
