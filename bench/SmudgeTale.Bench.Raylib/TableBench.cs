@@ -170,7 +170,38 @@ internal sealed class TableBench(int levelsToPlay)
         Frames($"{sprites.Count} sprites (the bare loop draws no text), straight into the window", idle, bare);
         Row("CPU time per frame, all threads: game / bare loop", $"{gameCpuMs,8:0.00} / {bareCpuMs:0.00} ms");
         Row("game's idle home frame p50 / bare loop p50", idle.Percentile(0.5) / bare.Percentile(0.5), "x");
+        SeasonScreens(game);
     }
+
+    /// <summary>
+    /// The shop, the vip offer and the pass opened from the home in a running season: the worst frame of each
+    /// opening (the frame it is made in, its entrance and its pictures arriving).
+    /// </summary>
+    private void SeasonScreens(GameFixture game)
+    {
+        var host = game.T.Host;
+        var pass = SmudgeTale.Meta.BattlePassManager.I;
+        pass.SeasonEnd = game.T.Clock.UtcNow.AddDays(3);
+        pass.ActivateBP();
+        host.StepSeconds(1f);
+        Section("The season's screens and the shop, opened from the home screen");
+        foreach (var screen in new[] { GlobalInfo.ShopPopup, GlobalInfo.BattlePassVipPopup, GlobalInfo.BattlepassMenu })
+        {
+            CanvasManager.I.Push(screen);
+            double worst = 0;
+            for (int i = 0; i < OpeningFrames; i++)
+            {
+                var watch = Stopwatch.StartNew();
+                host.Step();
+                worst = Math.Max(worst, watch.Elapsed.TotalMilliseconds);
+            }
+            Row($"worst of the first {OpeningFrames} frames: {screen}", worst, "ms");
+            if (screen != GlobalInfo.BattlepassMenu) CanvasManager.I.Pop(screen);
+            host.StepSeconds(1f);
+        }
+    }
+
+    private const int OpeningFrames = 30;
 
     private void Autoplay(GameFont? font)
     {
