@@ -178,6 +178,8 @@ public sealed partial class BattlePassManager : SceneSingleton<BattlePassManager
         ClaimReward(Config.data[lv].normal_reward, true);
         GameTracking.TrackBattlePassClaim(false, lv);
         World.Log.Info($"Battle pass: tier {lv + 1} free reward claimed.");
+        // Saved at once, as a win is: a reward the player saw must not come back after a crash.
+        SaveGameManager.I.Save(true, true, true);
     }
 
     public void ClaimVip(int lv)
@@ -188,6 +190,8 @@ public sealed partial class BattlePassManager : SceneSingleton<BattlePassManager
         ClaimReward(Config.data[lv].vip_reward, true);
         GameTracking.TrackBattlePassClaim(true, lv);
         World.Log.Info($"Battle pass: tier {lv + 1} VIP reward claimed.");
+        // Saved at once, as a win is: a reward the player saw must not come back after a crash.
+        SaveGameManager.I.Save(true, true, true);
     }
 
     public void ClaimAll()
@@ -232,6 +236,7 @@ public sealed partial class BattlePassManager : SceneSingleton<BattlePassManager
     {
         Data.isFirstShowBattlePass = true;
         DataChanged = true;
+        SaveGameManager.I.Save(true, true, true);
     }
 
     /// <summary>The event day's state while a season runs; outside one the event cycle has nothing to give.</summary>

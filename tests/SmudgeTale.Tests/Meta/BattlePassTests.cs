@@ -98,6 +98,23 @@ public sealed class BattlePassTests
     }
 
     [Fact]
+    public void A_claim_and_the_first_look_at_the_pass_are_on_disk_at_once()
+    {
+        var first = InLevel(Day1, pass: Pass([0, 100], end: NextWeek));
+        PushProbe.Register(first.T.World, GlobalInfo.RewardFastPopup, new List<(string, object?[])>());
+        Pass().ActivateBP();
+        int coins = GameData.I.Coin;
+        Pass().ClaimNormal(0);
+        Pass().OnFirstShowBattlePass();
+
+        // The next launch reads the disk as a crash would have left it: no auto-save ran in between.
+        InLevel(Day1, first.T.DataFolder, Pass([0, 100], end: NextWeek));
+        Assert.True(Pass().IsNormalRewardClaimed(0));
+        Assert.True(Pass().IsFirstShowBattlePass());
+        Assert.Equal(coins + 10, GameData.I.Coin);
+    }
+
+    [Fact]
     public void Claims_of_unlocked_tiers_pay_once_flagged_and_claims_of_locked_or_unknown_tiers_do_nothing()
     {
         var journal = new List<(string, object?[])>();
