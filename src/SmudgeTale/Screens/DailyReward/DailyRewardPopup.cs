@@ -32,6 +32,8 @@ public sealed class DailyRewardPopup : PopupWithAnim
     public DailyRewardItem[] EventDailyRewardItem = Array.Empty<DailyRewardItem>();
     public DailyRewardConfig DailyRewardConfig = new();
     public DailyRewardConfig EventDailyRewardConfig = new();
+    /// <summary>The header band's line, in place of the chooser outside a season.</summary>
+    public UiText? BandText;
     public UiButton? NormalRewardButton;
     public UiButton? EventRewardButton;
     public UiText? NormalRewardText;
@@ -62,6 +64,7 @@ public sealed class DailyRewardPopup : PopupWithAnim
     {
         base.Init(initParams);
         NormalRewardButton?.SceneObject.Parent?.SetActive(SeasonState.IsActivated);
+        BandText?.SceneObject.SetActive(!SeasonState.IsActivated);
         ChooseType();
         Draw();
     }

@@ -34,6 +34,9 @@ public static class DailyRewardPopupTemplate
         PopupParts.Text(ribbon.SceneObject, "Title", terms.Get("TXT_DAILY_TITLE"), 64, PopupParts.Centre, new Vector2(520, 100),
             new Vector2(0, 14), Engine.Graphics.Color.White);
 
+        // Shown in the header band while the chooser is away (no season).
+        var band = PopupParts.Text(panel, "Band", terms.Get("TXT_DAILY_BAND"), 40, PopupParts.Centre, new Vector2(700, 80),
+            new Vector2(0, PopupParts.HeaderBandY), PopupParts.Soft);
         var chooser = panel.CreateChild("Chooser");
         chooser.Add<RectTransform>().Place(PopupParts.Centre, new Vector2(640, 120), new Vector2(0, 355));
         var normalTab = PopupParts.Button(world, chooser, "NormalRewardButton", Folder + "tab.svg", null, PopupParts.Centre, TabSize, new Vector2(-160, 0));
@@ -60,6 +63,7 @@ public static class DailyRewardPopupTemplate
         popup.DailyRewardConfig = DailyRewardConfig.Load(world.Assets, world.Log, DailyRewardConfig.NormalPath);
         popup.EventDailyRewardConfig = DailyRewardConfig.Load(world.Assets, world.Log, DailyRewardConfig.EventPath);
         popup.NormalRewardButton = normalTab;
+        popup.BandText = band;
         popup.EventRewardButton = eventTab;
         popup.NormalRewardText = normalText;
         popup.EventRewardText = eventText;
