@@ -66,7 +66,8 @@ public sealed class GameTracking : TrackingManager
     {
         while (!IsCloudServicesReady()) yield return null;
         GameData.I.Data.First_Open_Game = false;
-        GameData.I.Save();
+        // Written before the events go: a first launch killed in its first level must not send them again.
+        GameData.I.SaveNow();
         TrackingFirstOpen();
         TrackLanguage();
     }

@@ -31,14 +31,15 @@ public sealed class SaveFailureNoticeTests : IDisposable
     {
         var game = HomeLaunch.ToHome(dataFolder: _folder);
         var notice = game.T.World.FindFirst<SaveFailureNotice>(includeInactive: true)!;
-        Assert.Null(notice.Shown);
 
-        GameData.I.AddCoin(5);
+        // A first launch writes at once (its first-launch events must not go twice): the player is told then.
         Assert.StartsWith("Your progress cannot be saved: ", notice.Shown);
         Assert.True(game.T.Log.Contains(_folder));
 
         // It goes away by itself and does not come back for the same fault.
         game.T.Host.StepSeconds(SaveFailureNotice.ShowSeconds + 0.5f);
+        Assert.Null(notice.Shown);
+        GameData.I.AddCoin(5);
         Assert.Null(notice.Shown);
         GameData.I.AddCoin(5);
         Assert.Null(notice.Shown);

@@ -78,8 +78,7 @@ public sealed class GameEventTests
         Assert.All(lines, l => Assert.Equal(game.T.Clock.UtcNow, l.GetProperty("time").GetDateTime().ToUniversalTime()));
         Assert.False(GameData.I.Data.First_Open_Game);
 
-        // Saved with the next save (here the one at quit): the next launch sends them no more.
-        game.T.World.SendApplicationQuit();
+        // Written at once: a first launch killed in its first level (no quit, no auto-save) sends them no more.
         var again = GameFixture.WithLevels(GameFixture.Synthetic(3), level: 0, dataFolder: game.T.DataFolder);
         again.T.Host.Step(3);
         Assert.Single(File.ReadAllLines(log), l => l.Contains("\"FIRST_LAUNCH\"", StringComparison.Ordinal));
