@@ -399,7 +399,7 @@ public sealed record GameSettings(string DataFolderPath, IReadOnlyList<string> F
         return timeout;
     }
 
-    private static string FileLine(string file, string reason) => $"Settings file {file}: {reason}; the built-in web addresses apply.";
+    private static string FileLine(string file, string reason) => $"Settings file {file}: {reason}; the built-in settings apply.";
 
     private static Exception Innermost(Exception e) => e.InnerException == null ? e : Innermost(e.InnerException);
 }

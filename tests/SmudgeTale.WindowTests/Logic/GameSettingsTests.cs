@@ -74,7 +74,7 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "warn: Settings file {0}: file not found; the built-in web addresses apply.")]
+    [InlineData(null, "warn: Settings file {0}: file not found; the built-in settings apply.")]
     [InlineData("{\"Links\": {", "error: Settings file {0}: does not read (")]
     [InlineData("[1,2]", "error: Settings file {0}: does not read (Top-level JSON element must be an object")]
     [InlineData("", "error: Settings file {0}: does not read (")]
