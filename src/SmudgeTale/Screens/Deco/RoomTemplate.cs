@@ -50,7 +50,9 @@ public static class RoomTemplate
     {
         RegisterEffects(world);
         var room = parent.CreateChild("Room");
-        room.Add<RectTransform>().Stretch();
+        // Laid out on the 9:16 canvas; other screen shapes see it scaled to cover the screen.
+        room.Add<RectTransform>().Place(new Vector2(0.5f, 0.5f), UiCanvas.Reference, Vector2.Zero);
+        room.Add<UiEnvelopeFitter>();
         var layers1 = new List<UiImage?>(new UiImage?[Pieces.Length]);
         var layers2 = new List<UiImage?>(new UiImage?[Pieces.Length]);
         foreach (var type in DrawOrder)
