@@ -91,10 +91,25 @@ public sealed class BattlePassItem : Behaviour
         rect.SizeDelta = new Vector2(width, height) * fit;
     }
 
-    /// <summary>The reward's icon; a season point reward shows the token, the picture the reward popups give it.</summary>
+    /// <summary>
+    /// The reward's icon. Where the reward icons have none, a season point reward shows the token (the picture
+    /// the reward popups give it) and a single outfit part its own picture from the outfit catalogue.
+    /// </summary>
     public static Sprite? RewardPicture(string rewardName, int rewardAmount) =>
-        GameManager.GetRewardIcon(rewardName, rewardAmount)
-        ?? (rewardName == "token" && GameManager.IsInstanceValid() ? GameManager.I.TokenSprite : null);
+        GameManager.GetRewardIcon(rewardName, rewardAmount) ?? rewardName switch
+        {
+            "token" => GameManager.IsInstanceValid() ? GameManager.I.TokenSprite : null,
+            "BoyBody" or "BoyHead" or "GirlBody" or "GirlHead" => OutfitPicture(rewardName, rewardAmount),
+            _ => null,
+        };
+
+    private static Sprite? OutfitPicture(string rewardName, int id)
+    {
+        if (!SkinData.IsInstanceValid()) return null;
+        var gender = SkinData.I.SkinConfig.Gender(rewardName.StartsWith("Boy", StringComparison.Ordinal));
+        var items = rewardName.EndsWith("Head", StringComparison.Ordinal) ? gender.Head : gender.Body;
+        return items.Find(item => item.Id == id)?.Icon;
+    }
 
     public bool IsVipLocked { get; private set; }
     public bool IsNormalLocked { get; private set; }

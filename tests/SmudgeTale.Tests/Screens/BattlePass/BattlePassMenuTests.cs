@@ -4,6 +4,7 @@ using SmudgeTale.Meta;
 using SmudgeTale.Profile;
 using SmudgeTale.Screens.BattlePass;
 using SmudgeTale.Screens.Home;
+using SmudgeTale.Startup;
 using SmudgeTale.Tests.Support;
 using static SmudgeTale.Tests.Meta.SeasonRig;
 
@@ -99,6 +100,30 @@ public sealed class BattlePassMenuTests
         menu.OnScroll();
         Assert.Equal(-1, menu.mCurrentTierReward);
         Assert.Equal(BattlePassMenu.TierRewardOffsetY, menu.ObjTierReward.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void Rewards_without_a_reward_icon_show_their_own_picture_or_an_empty_slot_never_a_blank_card()
+    {
+        var rewards = new[] { Reward("token", 20), Reward("BoyHead", 13), Reward("Coins", 5), Reward("coin", 10) };
+        var game = ToHome(Day1, pass: Pass(Targets(4), end: End, normal: i => new[] { rewards[i] }));
+        Pass().ActivateBP();
+        Pass().OnFirstShowBattlePass();
+        var menu = Open(game);
+
+        var pictures = menu.battlepassItem.Take(4).Select(row => row.rewardImg[BattlePassItem.NormalSide]!).ToList();
+        Assert.Same(GameManager.I.TokenSprite, pictures[0].Sprite);
+        Assert.Same(SkinData.I.SkinConfig.Boy.Head.Find(item => item.Id == 13)!.Icon, pictures[1].Sprite);
+        // A key nothing knows a picture for: the slot stays empty instead of drawing a plain card.
+        Assert.False(pictures[2].Enabled);
+        Assert.True(pictures[0].Enabled && pictures[1].Enabled && pictures[3].Enabled);
+        // Each picture fits its slot, whatever size it was drawn at.
+        Assert.All(new[] { pictures[0], pictures[1], pictures[3] }, image =>
+        {
+            var size = image.SceneObject.Get<RectTransform>()!.SizeDelta;
+            Assert.True(size.X <= BattlePassItemTemplate.PictureSize.X + 0.01f && size.Y <= BattlePassItemTemplate.PictureSize.Y + 0.01f, $"{size}");
+            Assert.True(size.X >= BattlePassItemTemplate.PictureSize.X - 0.01f || size.Y >= BattlePassItemTemplate.PictureSize.Y - 0.01f, $"{size}");
+        });
     }
 
     [Fact]
