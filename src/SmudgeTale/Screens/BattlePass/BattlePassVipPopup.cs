@@ -78,7 +78,7 @@ public sealed class BattlePassVipPopup : PopupWithAnim
             Complete(PackageInfo);
         }
         RefreshText();
-        GameData.I.Save();
+        GameData.I.SaveNow();
     }
 
     private void Complete(PackageInfo pack)
@@ -87,7 +87,7 @@ public sealed class BattlePassVipPopup : PopupWithAnim
         RefreshText();
         if (!IsAnimRunning && SceneObject.ActiveInHierarchy) Hide(HideSeconds);
         foreach (var reward in pack.Rewards) GameOffers.MyHandle(reward.Name, reward.Amount);
-        GameData.I.Save();
+        GameData.I.SaveNow();
         World.Log.Info($"Battle pass vip offer completed: {pack.PackageName}.");
         GameOffers.RaisePackRefreshed();
     }

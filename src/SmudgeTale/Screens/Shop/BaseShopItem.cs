@@ -78,7 +78,7 @@ public class BaseShopItem : BaseUIComp
             Claim();
             unlockInfo.AdsCount = 0;
         }
-        GameData.I.Save();
+        GameData.I.SaveNow();
     }
 
     public void Claim()
@@ -109,7 +109,7 @@ public class BaseShopItem : BaseUIComp
         World.Log.Warn($"The player record had no progress for offer \"{key}\"; it starts at 0.");
         progress = new IapUnlockInfo { Key = key };
         GameData.I.Data.IapUnlockInfo.Add(progress);
-        GameData.I.Save();
+        GameData.I.SaveNow();
         return progress;
     }
 }

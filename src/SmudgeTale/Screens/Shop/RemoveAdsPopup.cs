@@ -85,13 +85,13 @@ public sealed class RemoveAdsPopup : PopupWithAnim
             record.CountLevelRemoveAds = RemoveAdsPackItem.Levels;
             unlockInfo.AdsCount = 0;
             UpdateText();
-            record.Save();
+            record.SaveNow();
             World.Log.Info($"No-ads offer completed: {RemoveAdsPackItem.Levels} levels without full-screen ads");
             if (!IsAnimRunning && SceneObject.ActiveInHierarchy) Hide(HideSeconds);
             GameAds.RaiseRemoveAdsChanged(true);
         }
         UpdateText();
-        record.Save();
+        record.SaveNow();
     }
 
     public override void HandleSafeChoice() => OnClose();

@@ -90,12 +90,13 @@ public sealed class ShopPopupTests
     }
 
     [Fact]
-    public void Progress_outlives_the_shop_and_is_saved_after_every_ad()
+    public void Progress_outlives_the_shop_and_is_written_after_every_ad()
     {
         var rig = new ShopRig();
         var shop = rig.OpenShop();
         rig.WatchWith(rig.Item(shop, "coin_pack").ButtonWatchAds!);
-        Assert.True(GameData.I.DataChanged);
+        // Written at once, not left for the next auto-save: a kill now keeps the watched ad.
+        Assert.False(GameData.I.DataChanged);
         rig.Click(shop.ButtonBack!);
 
         shop = rig.OpenShop();
