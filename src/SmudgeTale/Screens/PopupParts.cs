@@ -46,6 +46,18 @@ public static class PopupParts
         return panel;
     }
 
+    /// <summary>The red ribbon across a panel's top edge, with the popup's title on it.</summary>
+    public static UiText RibbonTitle(World world, SceneObject panel, string title)
+    {
+        var ribbon = Image(world, panel, "Ribbon", "Art/UI/DailyReward/gift_ribbon.svg", new Vector2(0.5f, 1f), new Vector2(640, 150), new Vector2(0, -20));
+        ribbon.RaycastTarget = false;
+        return Text(ribbon.SceneObject, "Title", title, 64, Centre, new Vector2(520, 100), new Vector2(0, 14), Color.White);
+    }
+
+    /// <summary>A soft line in the panel art's header band, under a ribbon title.</summary>
+    public static UiText BandText(SceneObject panel, string text) =>
+        Text(panel, "Band", text, 40, Centre, new Vector2(700, 80), new Vector2(0, HeaderBandY), Soft);
+
     /// <summary>A line of text placed at <paramref name="position"/> from an anchor of the parent.</summary>
     public static UiText Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 box,
         Vector2 position, Color? color = null)

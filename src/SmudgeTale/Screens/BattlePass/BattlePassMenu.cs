@@ -249,16 +249,11 @@ public sealed class BattlePassMenu : BaseUIMenu
 
     private void DrawProgress()
     {
-        int tiers = Pass.TierCount;
-        if (tiers == 0) return;
-        int current = Pass.CurrentLv;
-        int next = Math.Min(current + 1, tiers);
-        int target = Pass.Config.data[next - 1].target;
-        int shown = current == next ? target : Pass.CurrentPoint;
-        if (ProgressBarText != null) ProgressBarText.Text = string.Format(CultureInfo.InvariantCulture, BPAccessItem.ProgressFormat, shown, target);
-        if (ProgressBarFilled != null) ProgressBarFilled.FillAmount = target > 0 ? Math.Clamp((float)shown / target, 0f, 1f) : 1f;
-        if (ProgressBarCurrentTier != null) ProgressBarCurrentTier.Text = current.ToString(CultureInfo.InvariantCulture);
-        if (ProgressBarNextTier != null) ProgressBarNextTier.Text = next.ToString(CultureInfo.InvariantCulture);
+        if (TierProgress.Of(Pass) is not { } progress) return;
+        if (ProgressBarText != null) ProgressBarText.Text = progress.Text;
+        if (ProgressBarFilled != null) ProgressBarFilled.FillAmount = progress.Fill;
+        if (ProgressBarCurrentTier != null) ProgressBarCurrentTier.Text = progress.Current.ToString(CultureInfo.InvariantCulture);
+        if (ProgressBarNextTier != null) ProgressBarNextTier.Text = progress.Next.ToString(CultureInfo.InvariantCulture);
     }
 
     private IEnumerator Countdown()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DIvuveravi;
 using SmudgeTale.Engine.UI;
 using SmudgeTale.Profile;
@@ -11,8 +10,6 @@ namespace SmudgeTale.Screens.BattlePass;
 /// <summary>The pass's vip offer: after enough rewarded ads the vip track opens for the rest of the season.</summary>
 public sealed class BattlePassVipPopup : PopupWithAnim
 {
-    public const string AdsTerm = "TXT_ADS";
-    public const string ProgressFormat = "{0}/{1} ";
     public const float HideSeconds = 0.2f;
 
     public string PackageName = "bp_vip";
@@ -56,9 +53,7 @@ public sealed class BattlePassVipPopup : PopupWithAnim
     private void RefreshText()
     {
         if (TextAmount == null) return;
-        int watched = IapUnlockInfo?.AdsCount ?? 0;
-        int needed = IapConfigExt?.Count ?? 0;
-        TextAmount.Text = string.Format(CultureInfo.InvariantCulture, ProgressFormat, watched, needed) + World.Terms.Get(AdsTerm);
+        TextAmount.Text = OfferProgressText.Format(World.Terms, IapUnlockInfo?.AdsCount ?? 0, IapConfigExt?.Count ?? 0);
     }
 
     private void OnWatchAds()

@@ -21,11 +21,8 @@ public static class BattlePassVipPopupTemplate
         PopupParts.Backdrop(root);
         var panel = PopupParts.Panel(world, root);
 
-        var ribbon = PopupParts.Image(world, panel, "Ribbon", "Art/UI/DailyReward/gift_ribbon.svg", new Vector2(0.5f, 1f), new Vector2(640, 150), new Vector2(0, -20));
-        ribbon.RaycastTarget = false;
-        PopupParts.Text(ribbon.SceneObject, "Title", terms.Get("TXT_BP_VIP_TITLE"), 64, PopupParts.Centre, new Vector2(520, 100), new Vector2(0, 14), Color.White);
-        // The panel's header band, under the ribbon.
-        PopupParts.Text(panel, "Band", terms.Get("TXT_BP_VIP_BAND"), 40, PopupParts.Centre, new Vector2(700, 80), new Vector2(0, PopupParts.HeaderBandY), PopupParts.Soft);
+        PopupParts.RibbonTitle(world, panel, terms.Get("TXT_BP_VIP_TITLE"));
+        PopupParts.BandText(panel, terms.Get("TXT_BP_VIP_BAND"));
         PopupParts.Image(world, panel, "Slot", BattlePassMenuTemplate.Folder + "slot_vip.svg", PopupParts.Centre, new Vector2(420, 240), new Vector2(0, 190)).RaycastTarget = false;
         PopupParts.Image(world, panel, "Token", "Art/UI/Win/token.svg", PopupParts.Centre, new Vector2(150, 150), new Vector2(0, 200)).RaycastTarget = false;
         var description = PopupParts.Text(panel, "Description", terms.Get("TXT_BP_VIP_DESC"), 46, PopupParts.Centre, new Vector2(720, 200), new Vector2(0, -50));

@@ -21,11 +21,8 @@ public static class NoelEventHelpPopupTemplate
         PopupParts.Backdrop(root);
         var panel = PopupParts.Panel(world, root);
 
-        var ribbon = PopupParts.Image(world, panel, "Ribbon", "Art/UI/DailyReward/gift_ribbon.svg", new Vector2(0.5f, 1f), new Vector2(640, 150), new Vector2(0, -20));
-        ribbon.RaycastTarget = false;
-        PopupParts.Text(ribbon.SceneObject, "Title", terms.Get("TXT_BP_HELP_TITLE"), 64, PopupParts.Centre, new Vector2(520, 100), new Vector2(0, 14), Color.White);
-        // The panel's header band, under the ribbon.
-        PopupParts.Text(panel, "Band", terms.Get("TXT_BP_HELP_BAND"), 40, PopupParts.Centre, new Vector2(700, 80), new Vector2(0, PopupParts.HeaderBandY), PopupParts.Soft);
+        PopupParts.RibbonTitle(world, panel, terms.Get("TXT_BP_HELP_TITLE"));
+        PopupParts.BandText(panel, terms.Get("TXT_BP_HELP_BAND"));
         PopupParts.Image(world, panel, "Steps", BattlePassMenuTemplate.Folder + "help_steps.svg", PopupParts.Centre, new Vector2(720, 240), new Vector2(0, 220)).RaycastTarget = false;
         for (int i = 0; i < StepTerms.Length; i++)
         {

@@ -29,14 +29,10 @@ public static class DailyRewardPopupTemplate
         PopupParts.Backdrop(root);
         var panel = PopupParts.Panel(world, root);
 
-        var ribbon = PopupParts.Image(world, panel, "Ribbon", Folder + "gift_ribbon.svg", new Vector2(0.5f, 1f), new Vector2(640, 150), new Vector2(0, -20));
-        ribbon.RaycastTarget = false;
-        PopupParts.Text(ribbon.SceneObject, "Title", terms.Get("TXT_DAILY_TITLE"), 64, PopupParts.Centre, new Vector2(520, 100),
-            new Vector2(0, 14), Engine.Graphics.Color.White);
+        PopupParts.RibbonTitle(world, panel, terms.Get("TXT_DAILY_TITLE"));
 
         // Shown in the header band while the chooser is away (no season).
-        var band = PopupParts.Text(panel, "Band", terms.Get("TXT_DAILY_BAND"), 40, PopupParts.Centre, new Vector2(700, 80),
-            new Vector2(0, PopupParts.HeaderBandY), PopupParts.Soft);
+        var band = PopupParts.BandText(panel, terms.Get("TXT_DAILY_BAND"));
         var chooser = panel.CreateChild("Chooser");
         chooser.Add<RectTransform>().Place(PopupParts.Centre, new Vector2(640, 120), new Vector2(0, 355));
         var normalTab = PopupParts.Button(world, chooser, "NormalRewardButton", Folder + "tab.svg", null, PopupParts.Centre, TabSize, new Vector2(-160, 0));

@@ -37,7 +37,6 @@ public sealed class BPAccessItem : Behaviour
     public const float ProgressSeconds = 1.5f;
     public const float ProgressFrames = 20f;
 
-    public const string ProgressFormat = "{0}/{1}";
 
     /// <summary>The widget of the run, set when it is created.</summary>
     public static BPAccessItem? I { get; private set; }
@@ -154,17 +153,14 @@ public sealed class BPAccessItem : Behaviour
     public void UpdateProgress(bool hasEffect)
     {
         var pass = Pass();
-        if (pass == null || pass.TierCount == 0)
+        if (pass == null || TierProgress.Of(pass) is not { } progress)
         {
             if (hasEffect) IsEffectRunning = false;
             return;
         }
         var tiers = pass.Config.data;
         int n = tiers.Length;
-        int next = Math.Min(pass.CurrentLv + 1, n);
-        int target = tiers[next - 1].target;
-        int shown = pass.CurrentLv == next ? target : pass.CurrentPoint;
-        if (progressText != null) progressText.Text = string.Format(CultureInfo.InvariantCulture, ProgressFormat, shown, target);
+        if (progressText != null) progressText.Text = progress.Text;
         bool wasAnimating = _progress != null;
         _progress?.Stop();
         _progress = null;
@@ -172,7 +168,7 @@ public sealed class BPAccessItem : Behaviour
         {
             // A plain redraw during the animation is the redraw the effect waited for.
             if (wasAnimating) IsEffectRunning = false;
-            if (fillImage != null) fillImage.FillAmount = target <= 0 ? 1f : Math.Clamp(shown / (float)target, 0f, 1f);
+            if (fillImage != null) fillImage.FillAmount = progress.Fill;
             return;
         }
         float begin = Ratio(BattlePassManager.LastPoint, tiers[Math.Clamp(BattlePassManager.LastTier, 0, n - 1)].target);

@@ -37,7 +37,7 @@ public sealed class BattlePassVipPopupTests
     }
 
     private static string Progress(GameFixture game, int watched) =>
-        $"{watched}/{GameOffers.GetConfigExt(Offer)!.Count} {game.T.World.Terms.Get(BattlePassVipPopup.AdsTerm)}";
+        $"{watched}/{GameOffers.GetConfigExt(Offer)!.Count} {game.T.World.Terms.Get(OfferProgressText.AdsTerm)}";
 
     [Fact]
     public void Without_a_ready_ad_the_no_ads_popup_opens_and_the_count_stays()

@@ -1,9 +1,9 @@
 using System.Globalization;
 using SmudgeTale.Engine.Localization;
 
-namespace SmudgeTale.Screens.Shop;
+namespace SmudgeTale.Rewards;
 
-/// <summary>How far an ad-funded offer has come: "2/3 ads".</summary>
+/// <summary>How far an ad-funded offer has come, as every offer screen writes it: "2/3 ads".</summary>
 public static class OfferProgressText
 {
     public const string AdsTerm = "TXT_ADS";
