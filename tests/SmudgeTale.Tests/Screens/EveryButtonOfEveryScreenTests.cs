@@ -2,10 +2,8 @@ using System.Text;
 using DIvuveravi;
 using SmudgeTale.Engine.Audio;
 using SmudgeTale.Engine.Hosting;
-using SmudgeTale.Engine.Platform;
 using SmudgeTale.Engine.Scene;
 using SmudgeTale.Engine.UI;
-using SmudgeTale.Level;
 using SmudgeTale.Meta;
 using SmudgeTale.Profile;
 using SmudgeTale.Screens.Deco;
@@ -31,7 +29,7 @@ public sealed class EveryButtonOfEveryScreenTests(ITestOutputHelper output)
     public enum Profile { Fresh, Level40InSeason }
 
     private const int Levels = 50;
-    private const int Level40 = 39;
+    private const int Level40Index = 39;
     private const int SeasonTier = 5;
     private const int RepeatedPresses = 8;
 
@@ -250,34 +248,31 @@ public sealed class EveryButtonOfEveryScreenTests(ITestOutputHelper output)
     {
         public WalkRig(Profile profile)
         {
-            var assets = new MemoryAssetSource(new FolderAssetSource(TestWorld.ShippedAssets));
-            foreach (var shipped in assets.List(LevelLoader.Folder, ".json")) assets.Hide(shipped);
-            foreach (var (path, text) in GameFixture.Synthetic(Levels)) assets.Put(path, text);
-            if (profile == Profile.Level40InSeason) assets.Put(ConfigBattlePass.AssetPath, SeasonConfig());
-            T = new TestWorld(assets);
-            Scene = GameBootstrap.Build(T.World, new GameLaunchOptions { Level = null, Ads = AdNetworkSettings.Offline });
-            GameAds.I.Network = Network;
-            T.Host.Step();
-            if (profile == Profile.Level40InSeason)
-            {
-                var data = GameData.I.Data;
-                data.IsAcceptedPolicy = true;
-                data.IsFirstPlay = false;
-                AdsGameRig.OpenTo(Level40)(data);
-                data.MaxLevelPlayed = Level40;
-                data.CurLevelIndex = Level40;
-                data.Coin = 500;
-                GameData.I.Save();
-                var pass = BattlePassManager.I;
-                pass.ActivateBP();
-                int points = 0;
-                for (int tier = pass.CurrentLv; tier < SeasonTier; tier++) points += pass.Config.data[tier].target;
-                pass.AddPoint(points, false, default, null);
-            }
+            bool season = profile == Profile.Level40InSeason;
+            Rig = new AdsGameRig(Levels, level: null, Network, probeNoRewardAds: false,
+                assets: content => { if (season) content.Put(ConfigBattlePass.AssetPath, SeasonConfig()); },
+                record: season ? Level40 : null);
+            if (!season) return;
+            var pass = BattlePassManager.I;
+            pass.ActivateBP();
+            int points = 0;
+            for (int tier = pass.CurrentLv; tier < SeasonTier; tier++) points += pass.Config.data[tier].target;
+            pass.AddPoint(points, false, default, null);
         }
 
-        public TestWorld T { get; }
-        public GameScene Scene { get; }
+        private static void Level40(GameDataSave data)
+        {
+            data.IsAcceptedPolicy = true;
+            data.IsFirstPlay = false;
+            AdsGameRig.OpenTo(Level40Index)(data);
+            data.MaxLevelPlayed = Level40Index;
+            data.CurLevelIndex = Level40Index;
+            data.Coin = 500;
+        }
+
+        public AdsGameRig Rig { get; }
+        public TestWorld T => Rig.T;
+        public GameScene Scene => Rig.Scene;
         public ScriptedAdNetwork Network { get; } = new();
         private int _adsWatched;
 

@@ -18,17 +18,20 @@ namespace SmudgeTale.Tests.Services.Ads;
 /// </summary>
 public sealed class AdsGameRig
 {
+    /// <param name="assets">Changes to the content before the game is built.</param>
+    /// <param name="probeNoRewardAds">Records the no-ad popup instead of showing the real one.</param>
     public AdsGameRig(int levels = 20, int? level = 0, ScriptedAdNetwork? scripted = null, AdNetworkSettings? house = null,
-        Action<GameDataSave>? record = null)
+        Action<GameDataSave>? record = null, Action<MemoryAssetSource>? assets = null, bool probeNoRewardAds = true)
     {
-        var assets = new MemoryAssetSource(new FolderAssetSource(TestWorld.ShippedAssets));
-        foreach (var shipped in assets.List(LevelLoader.Folder, ".json")) assets.Hide(shipped);
-        foreach (var (path, text) in GameFixture.Synthetic(levels)) assets.Put(path, text);
-        T = new TestWorld(assets);
+        var content = new MemoryAssetSource(new FolderAssetSource(TestWorld.ShippedAssets));
+        foreach (var shipped in content.List(LevelLoader.Folder, ".json")) content.Hide(shipped);
+        foreach (var (path, text) in GameFixture.Synthetic(levels)) content.Put(path, text);
+        assets?.Invoke(content);
+        T = new TestWorld(content);
         Scene = GameBootstrap.Build(T.World, new GameLaunchOptions { Level = level, Ads = house ?? AdNetworkSettings.Offline });
         Scripted = scripted;
         if (scripted != null) GameAds.I.Network = scripted;
-        PushProbe.Register(T.World, GlobalInfo.NoRewardAdsPopup, Pushes);
+        if (probeNoRewardAds) PushProbe.Register(T.World, GlobalInfo.NoRewardAdsPopup, Pushes);
         T.Host.Step();
         if (record != null)
         {
