@@ -309,12 +309,9 @@ public sealed class LevelManager : ManualSceneSingleton<LevelManager>
         }
         if (!record.IsTemporaryRemoveAds() && LevelIndex >= 8 && LevelIndex % 4 == 0 && !level.IsShowPopup)
         {
-            // Recorded only when the offer really showed: a player must not lose it to a stand-in.
-            if (CanvasManager.I.Push(GlobalInfo.RemoveAdsPopup) is not PendingScreen)
-            {
-                level.IsShowPopup = true;
-                record.Save();
-            }
+            level.IsShowPopup = true;
+            record.Save();
+            CanvasManager.I.Push(GlobalInfo.RemoveAdsPopup);
         }
     }
 
